@@ -1,0 +1,161 @@
+using Engine.Time;
+
+namespace Engine.Scene;
+
+public enum ComponentState
+{
+    /// <summary>Attached, but its object has not been active yet.</summary>
+    Created,
+
+    /// <summary>Awake has run.</summary>
+    Awake,
+
+    /// <summary>Start has run.</summary>
+    Started,
+
+    /// <summary>OnDestroy has run; any further use is a fault.</summary>
+    Destroyed,
+}
+
+/// <summary>Joins the per-frame tick list.</summary>
+public interface IUpdatable
+{
+    void Update();
+}
+
+/// <summary>Joins the fixed-step (physics) tick list.</summary>
+public interface IFixedUpdatable
+{
+    void FixedUpdate();
+}
+
+/// <summary>Joins the tick list that runs after routines, tweens and requests.</summary>
+public interface ILateUpdatable
+{
+    void LateUpdate();
+}
+
+/// <summary>
+/// Base of everything attached to a scene object.
+/// </summary>
+/// <remarks>
+/// Life cycle, in this order: <see cref="Awake"/> once, the first time its object is
+/// active; <see cref="OnEnable"/> each time it becomes active and enabled;
+/// <see cref="Start"/> once, at the beginning of the first frame after that;
+/// <see cref="OnDisable"/> when it stops being active or enabled; <see cref="OnDestroy"/>
+/// once, when it or its object is destroyed. Ticking is opt-in through
+/// <see cref="IUpdatable"/>, <see cref="IFixedUpdatable"/> and <see cref="ILateUpdatable"/>;
+/// components tick in the order they were created.
+/// </remarks>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+    private bool _enabled = true;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+
+    public Transform Transform => GameObject.Transform;
+
+    public Runtime Runtime => GameObject.Runtime;
+
+    public GameClock Clock => GameObject.Runtime.Clock;
+
+    public string Name => GameObject.Name;
+
+    public ComponentState State { get; internal set; }
+
+    public bool IsDestroyed => State == ComponentState.Destroyed;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            ThrowIfDestroyed();
+            bool wasLive = IsActiveAndEnabled;
+            _enabled = value;
+            if (_gameObject is not null && _gameObject.ActiveInHierarchy)
+            {
+                Runtime.Lifecycle.OnEnabledChanged(this, wasLive);
+            }
+        }
+    }
+
+    /// <summary>Enabled, on an object active in its hierarchy, and not destroyed.</summary>
+    public bool IsActiveAndEnabled => _enabled && State != ComponentState.Destroyed && _gameObject is not null && _gameObject.ActiveInHierarchy;
+
+    internal GameObject? GameObjectOrNull => _gameObject;
+
+    internal long Sequence { get; private set; }
+
+    /// <summary>Set while OnEnable has run without a matching OnDisable.</summary>
+    internal bool IsLive { get; set; }
+
+    internal bool IsStartPending { get; set; }
+
+    public T? GetComponent<T>()
+        where T : class => GameObject.GetComponent<T>();
+
+    public override string ToString() => _gameObject is null ? GetType().Name : $"{_gameObject.Name} ({GetType().Name})";
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>
+    /// Called on a fresh clone after its fields were copied from the template and its
+    /// references into the template's tree were pointed at the clone's tree. Copy any
+    /// mutable state that must not be shared with the template here.
+    /// </summary>
+    protected internal virtual void OnCloned(Component template)
+    {
+    }
+
+    internal void Attach(GameObject owner, long sequence)
+    {
+        _gameObject = owner;
+        Sequence = sequence;
+        State = ComponentState.Created;
+        IsLive = false;
+        IsStartPending = false;
+    }
+
+    internal Component CloneDetached()
+    {
+        var clone = (Component)MemberwiseClone();
+        clone._gameObject = null;
+        clone.State = ComponentState.Created;
+        clone.IsLive = false;
+        clone.IsStartPending = false;
+        return clone;
+    }
+
+    protected void ThrowIfDestroyed()
+    {
+        if (State == ComponentState.Destroyed)
+        {
+            throw new InvalidOperationException($"{GetType().Name} on '{_gameObject?.Name}' has been destroyed.");
+        }
+    }
+}
