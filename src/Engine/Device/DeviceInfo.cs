@@ -27,7 +27,7 @@ public sealed class DeviceInfo
     /// <summary>There is no editor: the game always runs as a player.</summary>
     public bool IsEditor { get; init; }
 
-    public string SystemLanguage { get; init; } = "English";
+    public SystemLanguage SystemLanguage { get; init; } = SystemLanguage.English;
 
     public string OperatingSystemText { get; init; } = System.Runtime.InteropServices.RuntimeInformation.OSDescription;
 

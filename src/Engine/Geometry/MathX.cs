@@ -15,20 +15,41 @@ public static class MathX
     public static readonly Vector3 Up = new(0, 1, 0);
     public static readonly Vector3 Right = new(1, 0, 0);
 
+    // Within about 0.08 degrees of a straight up or down pitch, where the general
+    // formulas divide near-zero terms and float noise decides y and z.
+    private const float GimbalSin = 0.999999f;
+
     /// <summary>Rotation from euler angles in degrees: z first, then x, then y.</summary>
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
-    /// <summary>Euler angles in degrees (each in [0, 360)) of a rotation.</summary>
+    /// <summary>
+    /// Euler angles in degrees (each in [0, 360)) of a rotation. Looking straight up or
+    /// down, turning and rolling are the same motion; all of it is reported as turning
+    /// (y) and z is 0, so the angles still rebuild the rotation.
+    /// </summary>
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
         float sinX = 2f * ((q.W * q.X) - (q.Y * q.Z));
-        float x = MathF.Abs(sinX) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinX) : MathF.Asin(sinX);
-        float y = MathF.Atan2(2f * ((q.W * q.Y) + (q.X * q.Z)), 1f - (2f * ((q.X * q.X) + (q.Y * q.Y))));
-        float z = MathF.Atan2(2f * ((q.W * q.Z) + (q.X * q.Y)), 1f - (2f * ((q.X * q.X) + (q.Z * q.Z))));
+        float x, y, z;
+        if (MathF.Abs(sinX) >= GimbalSin)
+        {
+            // Forward and up no longer pin y and z apart; the right axis, which the pitch
+            // leaves alone, still carries the turn.
+            x = MathF.CopySign(MathF.PI / 2f, sinX);
+            y = MathF.Atan2(2f * ((q.W * q.Y) - (q.X * q.Z)), 1f - (2f * ((q.Y * q.Y) + (q.Z * q.Z))));
+            z = 0f;
+        }
+        else
+        {
+            x = MathF.Asin(sinX);
+            y = MathF.Atan2(2f * ((q.W * q.Y) + (q.X * q.Z)), 1f - (2f * ((q.X * q.X) + (q.Y * q.Y))));
+            z = MathF.Atan2(2f * ((q.W * q.Z) + (q.X * q.Y)), 1f - (2f * ((q.X * q.X) + (q.Z * q.Z))));
+        }
+
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
     }
 

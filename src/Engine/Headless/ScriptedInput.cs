@@ -175,7 +175,7 @@ public sealed class ScriptedInput : IInputSource
     {
         (int first, int last) = ParseFrames(parts[0], where);
         string verb = parts.Length > 1 ? parts[1].ToLowerInvariant() : throw new FormatException($"{where}: an action is expected after the frame.");
-        return verb switch
+        Action action = verb switch
         {
             "tap" => new Action(ActionKind.Tap, first, first, Point(parts, 2, where), default, Key.None),
             "drag" => new Action(ActionKind.Drag, first, last, Point(parts, 2, where), Point(parts, 4, where), Key.None),
@@ -186,6 +186,27 @@ public sealed class ScriptedInput : IInputSource
             "hold" => new Action(ActionKind.Hold, first, last, default, default, ParseKey(parts, where)),
             _ => throw new FormatException($"{where}: unknown action '{parts[1]}' (expected tap, drag, down, move, up, key or hold)."),
         };
+
+        // A script that says more than it does would replay something other than what
+        // its author reads: leftovers and ranges on one-frame actions are mistakes.
+        int argumentCount = action.Kind switch
+        {
+            ActionKind.Drag => 4,
+            ActionKind.Tap or ActionKind.Down or ActionKind.Move => 2,
+            ActionKind.Key or ActionKind.Hold => 1,
+            _ => 0,
+        };
+        if (parts.Length > 2 + argumentCount)
+        {
+            throw new FormatException($"{where}: unexpected '{parts[2 + argumentCount]}' after '{verb}'.");
+        }
+
+        if (last != first && action.Kind is ActionKind.Tap or ActionKind.Down or ActionKind.Up or ActionKind.Key)
+        {
+            throw new FormatException($"{where}: '{verb}' takes a single frame, not the range '{parts[0]}' (use drag, move or hold for a range).");
+        }
+
+        return action;
     }
 
     private static (int First, int Last) ParseFrames(string text, string where)
@@ -221,7 +242,11 @@ public sealed class ScriptedInput : IInputSource
 
     private static Key ParseKey(string[] parts, string where)
     {
-        if (parts.Length < 3 || !Enum.TryParse(parts[2], ignoreCase: true, out Key key) || key is Key.None or Key.Count)
+        // Names only: the parser would also take numbers and comma lists, which name no key.
+        if (parts.Length < 3
+            || !Enum.TryParse(parts[2], ignoreCase: true, out Key key)
+            || !string.Equals(Enum.GetName(key), parts[2], StringComparison.OrdinalIgnoreCase)
+            || key is Key.None or Key.Count)
         {
             throw new FormatException($"{where}: expected a key name such as Space, W or Left.");
         }

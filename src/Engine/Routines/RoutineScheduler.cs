@@ -26,6 +26,9 @@ internal sealed class RoutineRecord
     public RoutineRecord? Awaited;
     public int AwaitedGeneration;
 
+    /// <summary>Set once another routine has waited on this one; spares the waiter search for the rest.</summary>
+    public bool HasWaiters;
+
     public bool AwaitedIsRunning => Awaited is not null && Awaited.Generation == AwaitedGeneration && Awaited.IsRunning;
 }
 
@@ -71,6 +74,7 @@ public sealed class RoutineScheduler
         record.IsRunning = true;
         record.Awaited = null;
         record.Condition = null;
+        record.HasWaiters = false;
         _running.Add(record);
         var handle = new RoutineHandle(record, record.Generation);
         Step(record);
@@ -156,6 +160,7 @@ public sealed class RoutineScheduler
             if (!hasMore)
             {
                 Finish(r);
+                ResumeWaitersOf(r, generation);
                 return;
             }
 
@@ -208,7 +213,30 @@ public sealed class RoutineScheduler
         r.Kind = WaitKind.Routine;
         r.Awaited = handle.Record;
         r.AwaitedGeneration = handle.Generation;
+        handle.Record!.HasWaiters = true;
         return true;
+    }
+
+    /// <summary>
+    /// Goes on with the routines waiting for one that just ran to its end, in the same
+    /// frame: "run this and wait" must not cost a frame per level of nesting, whether
+    /// the waiter comes before or after the routine it waits for in the running list.
+    /// </summary>
+    private void ResumeWaitersOf(RoutineRecord finished, int generation)
+    {
+        if (!finished.HasWaiters)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _running.Count; i++)
+        {
+            RoutineRecord w = _running[i];
+            if (w.IsRunning && w.Kind == WaitKind.Routine && ReferenceEquals(w.Awaited, finished) && w.AwaitedGeneration == generation)
+            {
+                Step(w);
+            }
+        }
     }
 
     private void Finish(RoutineRecord r)

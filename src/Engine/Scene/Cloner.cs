@@ -16,16 +16,26 @@ internal static class Cloner
 
     public static GameObject Clone(Runtime runtime, GameObject template, Transform? parent)
     {
+        template.ThrowIfDestroyed();
+        parent?.GameObject.ThrowIfDestroyed();
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         Scene scene = parent?.GameObject.Scene ?? ActiveSceneFor(runtime, template);
         GameObject root = CloneTree(template, scene, parent, map);
 
-        // Wire references now that every clone exists, then bring the tree to life.
+        // Wire every reference before any OnCloned runs: a hook may look through a
+        // reference at another clone's fields. Then bring the tree to life.
         foreach (KeyValuePair<object, object> pair in map)
         {
             if (pair.Value is Component clone)
             {
                 Remap(clone, map);
+            }
+        }
+
+        foreach (KeyValuePair<object, object> pair in map)
+        {
+            if (pair.Value is Component clone)
+            {
                 clone.OnCloned((Component)pair.Key);
             }
         }

@@ -45,7 +45,8 @@ public interface ILateUpdatable
 /// <see cref="OnDisable"/> when it stops being active or enabled; <see cref="OnDestroy"/>
 /// once, when it or its object is destroyed. Ticking is opt-in through
 /// <see cref="IUpdatable"/>, <see cref="IFixedUpdatable"/> and <see cref="ILateUpdatable"/>;
-/// components tick in the order they were created.
+/// components tick in the order they were created, and only once their Start has run,
+/// so one that goes live mid-frame first ticks on the next frame.
 /// </remarks>
 public abstract class Component
 {
@@ -71,12 +72,12 @@ public abstract class Component
         get => _enabled;
         set
         {
+            ThrowIfDestroyed();
             if (_enabled == value)
             {
                 return;
             }
 
-            ThrowIfDestroyed();
             bool wasLive = IsActiveAndEnabled;
             _enabled = value;
             if (_gameObject is not null && _gameObject.ActiveInHierarchy)

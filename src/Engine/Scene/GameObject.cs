@@ -46,6 +46,7 @@ public sealed class GameObject
 
     public GameObject CreateChild(string name)
     {
+        ThrowIfDestroyed();
         GameObject child = Scene.CreateObject(name);
         child.Transform.SetParent(Transform, keepWorld: false);
         return child;

@@ -19,7 +19,10 @@ internal sealed class Lifecycle(Runtime runtime)
 
     public void OnComponentActivated(Component c)
     {
-        if (c.State == ComponentState.Destroyed)
+        // A hook earlier in the same activation pass may have switched the object off
+        // again or brought this component live already; waking or enabling it then
+        // would run its hooks on an inactive object or join the tick lists twice.
+        if (c.State == ComponentState.Destroyed || c.IsLive || !c.GameObject.ActiveInHierarchy)
         {
             return;
         }
@@ -42,6 +45,12 @@ internal sealed class Lifecycle(Runtime runtime)
 
     public void OnComponentDeactivated(Component c)
     {
+        // An earlier OnDisable in the same pass may have switched the object back on.
+        if (c.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
         if (c.IsLive)
         {
             GoDead(c);

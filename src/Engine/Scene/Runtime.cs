@@ -2,6 +2,7 @@ using Engine.Device;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Routines;
+using Engine.Storage;
 using Engine.Time;
 
 namespace Engine.Scene;
@@ -81,6 +82,9 @@ public sealed class Runtime
     public SceneManager Scenes { get; }
 
     public RenderRegistry Rendering { get; }
+
+    /// <summary>The persistent key-value store; in memory until the host opens one on disk.</summary>
+    public IKeyValueStore Store { get; set; } = new InMemoryKeyValueStore();
 
     /// <summary>Set by a host that is asked to close, or by the game to end the run.</summary>
     public bool QuitRequested { get; private set; }

@@ -69,11 +69,15 @@ internal sealed class TickList<T>
 
     public int WalkCount => _items.Count;
 
-    /// <summary>The item at a walk index, or null when it left during this walk or is not live.</summary>
+    /// <summary>
+    /// The item at a walk index, or null when it left during this walk, is not live, or
+    /// has not had its Start yet: a component that went live after this frame's Start
+    /// calls (during a fixed step, an update or a routine) waits for the next frame.
+    /// </summary>
     public T? GetLive(int index)
     {
         Entry e = _items[index];
-        return e.Component is not null && e.Component.IsLive ? e.Item : null;
+        return e.Component is not null && e.Component.IsLive && e.Component.State == ComponentState.Started ? e.Item : null;
     }
 
     private readonly record struct Entry(Component Component, T Item);

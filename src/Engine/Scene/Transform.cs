@@ -127,6 +127,8 @@ public sealed class Transform
     /// </summary>
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
+        GameObject.ThrowIfDestroyed();
+        parent?.GameObject.ThrowIfDestroyed();
         if (parent == Parent)
         {
             return;

@@ -1,0 +1,35 @@
+using Bench.Storage;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+
+// --store-latency [folder]: per-write latency distribution of the key-value store (a
+// benchmark iteration averages many writes, which hides the tail a player would feel).
+if (args.Length > 0 && args[0] == "--store-latency")
+{
+    return StoreLatency.Run(args.Length > 1 ? args[1] : null);
+}
+
+// --smoke: every benchmark once, in this process, so CI catches a benchmark that throws
+// without paying for real measurements.
+if (args.Length > 0 && args[0] == "--smoke")
+{
+    IConfig smoke = DefaultConfig.Instance.AddJob(Job.Dry.WithToolchain(InProcessEmitToolchain.Instance));
+    IEnumerable<Summary> summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).RunAll(smoke);
+    bool failed = false;
+    foreach (Summary summary in summaries)
+    {
+        failed |= summary.HasCriticalValidationErrors;
+        foreach (BenchmarkReport report in summary.Reports)
+        {
+            failed |= !report.Success;
+        }
+    }
+
+    return failed ? 1 : 0;
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

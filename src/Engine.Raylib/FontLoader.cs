@@ -1,0 +1,102 @@
+using Engine.Logging;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Finds and loads the TTF the host draws text with: the file named by
+/// <c>ARENA_FONT</c>, else a font shipped next to the program, else a common system
+/// font. Glyphs are rasterised once at <see cref="LoadSize"/> pixels and scaled down
+/// with mipmaps, which keeps small and large text sharp from one atlas.
+/// </summary>
+internal static class FontLoader
+{
+    public const string EnvironmentVariable = "ARENA_FONT";
+
+    public const int LoadSize = 64;
+
+    private static readonly string[] _systemPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+    ];
+
+    /// <summary>The paths tried, in order.</summary>
+    public static List<string> Candidates(string? explicitPath, string? environmentPath)
+    {
+        var paths = new List<string>();
+        AddIfSet(paths, explicitPath);
+        AddIfSet(paths, environmentPath);
+        paths.Add(Path.Combine(AppContext.BaseDirectory, "fonts", "Game.ttf"));
+        paths.AddRange(_systemPaths);
+        return paths;
+    }
+
+    /// <summary>Loads the first candidate that works; false (and one warning) when none does.</summary>
+    public static bool TryLoad(string? explicitPath, out Font font, out string? loadedPath)
+    {
+        int[] codepoints = Codepoints();
+        List<string> candidates = Candidates(explicitPath, Environment.GetEnvironmentVariable(EnvironmentVariable));
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            string path = candidates[i];
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+
+            font = RL.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+            if (font.Texture.Id != 0 && font.Texture.Id != RL.GetFontDefault().Texture.Id && font.GlyphCount > 0)
+            {
+                RL.GenTextureMipmaps(ref font.Texture);
+                RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                loadedPath = path;
+                return true;
+            }
+        }
+
+        Log.Warning($"[Host] No TTF font could be loaded (set {EnvironmentVariable} to a .ttf file); text uses raylib's built-in bitmap font.");
+        font = RL.GetFontDefault();
+        loadedPath = null;
+        return false;
+    }
+
+    // ASCII, Latin-1 and Latin Extended-A, basic Cyrillic, and the punctuation and symbols
+    // UI text tends to use. Anything else draws as the font's missing-glyph box.
+    private static int[] Codepoints()
+    {
+        var list = new List<int>(512);
+        AddRange(list, 0x20, 0x7E);
+        AddRange(list, 0xA0, 0x17F);
+        AddRange(list, 0x400, 0x45F);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122]);
+        AddRange(list, 0x2190, 0x2193);
+        list.AddRange([0x2605, 0x2606, 0x2665, 0x2713, 0x2715]);
+        return [.. list];
+    }
+
+    private static void AddRange(List<int> list, int first, int last)
+    {
+        for (int c = first; c <= last; c++)
+        {
+            list.Add(c);
+        }
+    }
+
+    private static void AddIfSet(List<string> paths, string? path)
+    {
+        if (!string.IsNullOrWhiteSpace(path))
+        {
+            paths.Add(path);
+        }
+    }
+}

@@ -1,0 +1,232 @@
+using System.Diagnostics;
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Rendering;
+using Engine.Scene;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Runs the game in a desktop window. Each frame: the play area is fitted to the window
+/// (9:16, bars around it) and handed to <see cref="Runtime.Screen"/>; the frame runs with
+/// the measured time, reading input from the window unless the runtime already has an
+/// input source (a script or bot); then the world, the screen texts and the overlays are
+/// drawn, the requested screenshot is taken, and <see cref="HostRunOptions.AfterFrame"/>
+/// is called. Only one host window can be open per process.
+/// </summary>
+public sealed class RaylibHost : IGameHost
+{
+    private static readonly Raylib_cs.Color BarColor = new(0, 0, 0, 255);
+
+    private readonly RaylibHostSettings _settings;
+    private readonly RaylibInput _input = new();
+    private readonly List<IHostOverlay> _overlays = [];
+    private bool _playAreaKnown;
+
+    public RaylibHost(RaylibHostSettings? settings = null) => _settings = settings ?? new RaylibHostSettings();
+
+    /// <summary>
+    /// When the process started, for the start-up time logged after the first frame. A
+    /// launcher that knows better (a stopwatch started in Main) may set it before Run.
+    /// </summary>
+    public static DateTime ProcessStartTimestamp { get; set; } = ReadProcessStart();
+
+    /// <summary>Where the play area sits in the window this frame.</summary>
+    public PlayArea PlayArea { get; private set; }
+
+    public void AddOverlay(IHostOverlay overlay) => _overlays.Add(overlay);
+
+    public bool RemoveOverlay(IHostOverlay overlay) => _overlays.Remove(overlay);
+
+    public int Run(Runtime runtime, HostRunOptions options)
+    {
+        if (!OpenWindow(options.Title))
+        {
+            return 1;
+        }
+
+        bool ownsInput = runtime.InputSource is null;
+        MeshDrawer? meshes = null;
+        TextDrawer? text = null;
+        try
+        {
+            meshes = new MeshDrawer();
+            text = TextDrawer.Load(_settings.FontPath, out string? fontPath);
+            if (ownsInput)
+            {
+                runtime.InputSource = _input;
+            }
+
+            Log.Info($"[Host] Window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, "
+                + $"{(meshes.IsLit ? "lit" : "unlit")}, font {fontPath ?? "built-in"}");
+            RunLoop(runtime, options, meshes, new ScreenTextDrawer(text), text);
+        }
+        finally
+        {
+            if (ownsInput && ReferenceEquals(runtime.InputSource, _input))
+            {
+                runtime.InputSource = null;
+            }
+
+            text?.Dispose();
+            meshes?.Dispose();
+            if (RL.IsAudioDeviceReady())
+            {
+                RL.CloseAudioDevice();
+            }
+
+            RL.CloseWindow();
+            _playAreaKnown = false;
+        }
+
+        return 0;
+    }
+
+    private void RunLoop(Runtime runtime, HostRunOptions options, MeshDrawer meshes, ScreenTextDrawer screenTexts, TextDrawer text)
+    {
+        int limit = options.MaxFrames ?? int.MaxValue;
+        bool screenshotPending = options.ScreenshotPath is not null;
+        int targetFrameRate = int.MinValue;
+        for (int frame = 0; frame < limit && !runtime.QuitRequested && !RL.WindowShouldClose(); frame++)
+        {
+            if (runtime.Clock.TargetFrameRate != targetFrameRate)
+            {
+                targetFrameRate = runtime.Clock.TargetFrameRate;
+                RL.SetTargetFPS(Math.Max(0, targetFrameRate));
+            }
+
+            UpdatePlayArea(runtime);
+            runtime.RunFrame(FrameTiming.Delta(RL.GetFrameTime(), frame, targetFrameRate));
+
+            RL.BeginDrawing();
+            DrawFrame(runtime, meshes, screenTexts, text);
+            if (screenshotPending && runtime.Clock.FrameCount == options.ScreenshotFrame)
+            {
+                WriteScreenshot(options.ScreenshotPath!);
+                screenshotPending = false;
+            }
+
+            RL.EndDrawing();
+            if (frame == 0)
+            {
+                LogStartupTime();
+            }
+
+            options.AfterFrame?.Invoke(runtime);
+        }
+
+        if (screenshotPending)
+        {
+            Log.Warning($"[Host] No screenshot written: the run ended before frame {options.ScreenshotFrame}.");
+        }
+    }
+
+    private void DrawFrame(Runtime runtime, MeshDrawer meshes, ScreenTextDrawer screenTexts, TextDrawer text)
+    {
+        PlayArea area = PlayArea;
+        RenderRegistry registry = runtime.Rendering;
+        RL.ClearBackground(BarColor);
+        RL.DrawRectangle(area.X, area.Y, area.Width, area.Height, ColorConvert.ToRaylib(registry.ClearColor));
+
+        Camera? camera = registry.MainCamera;
+        if (camera is not null)
+        {
+            WorldPass.Begin(area, RL.GetScreenHeight(), camera);
+            meshes.Draw(registry, camera);
+            WorldPass.End(RL.GetScreenWidth(), RL.GetScreenHeight());
+        }
+
+        RL.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+        screenTexts.Draw(registry, area);
+        for (int i = 0; i < _overlays.Count; i++)
+        {
+            _overlays[i].Draw(runtime, area, text);
+        }
+
+        RL.EndScissorMode();
+    }
+
+    private void UpdatePlayArea(Runtime runtime)
+    {
+        PlayArea area = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (_playAreaKnown && area == PlayArea)
+        {
+            return;
+        }
+
+        _playAreaKnown = true;
+        PlayArea = area;
+        _input.Area = area;
+
+        // Resize resets the safe area, so only when the size really changed.
+        if (runtime.Screen.Width != area.Width || runtime.Screen.Height != area.Height)
+        {
+            runtime.Screen.Resize(area.Width, area.Height);
+        }
+    }
+
+    private bool OpenWindow(string title)
+    {
+        string? noDisplay = DisplayCheck.WhyNoDisplay();
+        if (noDisplay is not null)
+        {
+            Log.Error($"[Host] Cannot open a window: {noDisplay}.");
+            return false;
+        }
+
+        RL.SetTraceLogLevel(_settings.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+
+        // Multisampling is a soft request: without it the window still opens, only with rougher edges.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (_settings.Msaa ? ConfigFlags.Msaa4xHint : 0));
+        RL.InitWindow(Math.Max(1, _settings.WindowWidth), Math.Max(1, _settings.WindowHeight), title);
+        if (!RL.IsWindowReady())
+        {
+            Log.Error("[Host] Could not open a window (no OpenGL 3.3?).");
+            return false;
+        }
+
+        // Escape belongs to the game (back, pause), not to closing the window.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(90, 160);
+        return true;
+    }
+
+    private static void WriteScreenshot(string path)
+    {
+        // Read the back buffer before it is presented: after the swap its content is undefined.
+        Rlgl.DrawRenderBatchActive();
+        string fullPath = Path.GetFullPath(path);
+        string? directory = Path.GetDirectoryName(fullPath);
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+
+        Image image = RL.LoadImageFromScreen();
+        bool written = RL.ExportImage(image, fullPath);
+        RL.UnloadImage(image);
+        if (written)
+        {
+            Log.Info($"[Host] Screenshot written: {fullPath}");
+        }
+        else
+        {
+            Log.Error($"[Host] Could not write the screenshot to {fullPath}.");
+        }
+    }
+
+    private static void LogStartupTime()
+    {
+        DateTime start = ProcessStartTimestamp;
+        DateTime now = start.Kind == DateTimeKind.Utc ? DateTime.UtcNow : DateTime.Now;
+        Log.Info($"[Host] First frame drawn after {(long)(now - start).TotalMilliseconds} ms");
+    }
+
+    private static DateTime ReadProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.StartTime;
+    }
+}

@@ -1,0 +1,36 @@
+using Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Sets raylib up to draw the world through one of our cameras into the play area only,
+/// with our near and far planes (raylib's own 3D mode would take the whole window's
+/// aspect and fixed clip distances). <see cref="End"/> restores the 2D state of the
+/// window for the text and overlays drawn afterwards.
+/// </summary>
+internal static class WorldPass
+{
+    public static void Begin(PlayArea area, int windowHeight, Rendering.Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(area.X, area.ViewportBottom(windowHeight), area.Width, area.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Coordinates.ForRaylib(Coordinates.Projection(camera)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Coordinates.ForRaylib(Coordinates.View(camera)));
+        Rlgl.EnableDepthTest();
+    }
+
+    public static void End(int windowWidth, int windowHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+    }
+}
