@@ -29,8 +29,8 @@ public static class Coordinates
 
     public static Matrix4x4 ViewMatrix(Vector3 position, Quaternion rotation)
     {
-        Vector3 eye = position;
-        Vector3 forward = Vector3.Transform(MathX.Forward, rotation);
+        Vector3 eye = ToRaylib(position);
+        Vector3 forward = ToRaylib(Vector3.Transform(MathX.Forward, rotation));
         Vector3 up = ToRaylib(Vector3.Transform(MathX.Up, rotation));
         return Matrix4x4.CreateLookAt(eye, eye + forward, up);
     }

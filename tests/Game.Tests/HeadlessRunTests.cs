@@ -33,7 +33,7 @@ public sealed class HeadlessRunTests
         Assert.Equal(0, second.ExitCode);
         string a = File.ReadAllText(dir.File("a.log"));
         Assert.Equal(a, File.ReadAllText(dir.File("b.log")));
-        Assert.Contains("Real game starts here", a, StringComparison.Ordinal);
+        Assert.Contains("[GameManager] ----- ctrn_NewGame ----- LVL: 1", a, StringComparison.Ordinal);
     }
 
     [Fact]

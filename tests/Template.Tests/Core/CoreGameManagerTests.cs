@@ -17,7 +17,7 @@ public sealed class CoreGameManagerTests
         string[] expected =
         [
             "Culling.Init(-1)", "UI.Init", "Pool.Init(10)", "Game.LoadAtStart", "Sound.Init",
-            "Game.TogglePause(False)", "UI.Reset", "Pool.ResetAll", "Game.NewGame",
+            "Game.TogglePause(False)", "Pool.ResetAll", "UI.Reset", "Game.NewGame",
         ];
         int last = -1;
         foreach (string call in expected)

@@ -15,7 +15,7 @@ public sealed class RandomDrawTests
     [InlineData(0, 2, 0.25, 0)] // 0.5 rounds down to even 0
     [InlineData(0, 2, 0.75, 2)] // 1.5 rounds up to even 2
     [InlineData(3, 3, 0.99, 3)]
-    [InlineData(-5, 5, 0.35, -2)] // -5 + round(3.5) = -5 + 4
+    [InlineData(-5, 5, 0.25, -3)] // -5 + round(2.5) = -5 + 2
     [InlineData(10, 20, 0.999999, 20)]
     public void Integer_range_rounds_halves_to_the_even_neighbour(int min, int max, double draw, int expected) =>
         Assert.Equal(expected, CoreGameManager.RangeFromDraw(min, max, draw));
