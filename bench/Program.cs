@@ -12,12 +12,25 @@ if (args.Length > 0 && args[0] == "--store-latency")
     return StoreLatency.Run(args.Length > 1 ? args[1] : null);
 }
 
+// --startup [launches]: process start to first drawn frame of the real window.
+if (args.Length > 0 && args[0] == "--startup")
+{
+    return Bench.Core.StartupTiming.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);
+}
+
+// --frame: cost and garbage of one steady headless frame of the real game.
+if (args.Length > 0 && args[0] == "--frame")
+{
+    Bench.Core.StartupTiming.ReportSteadyFrame();
+    return 0;
+}
+
 // --smoke: every benchmark once, in this process, so CI catches a benchmark that throws
 // without paying for real measurements.
 if (args.Length > 0 && args[0] == "--smoke")
 {
     IConfig smoke = DefaultConfig.Instance.AddJob(Job.Dry.WithToolchain(InProcessEmitToolchain.Instance));
-    IEnumerable<Summary> summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).RunAll(smoke);
+    IEnumerable<Summary> summaries = BenchmarkSwitcher.FromAssembly(typeof(Bench.Core.GameBench).Assembly).RunAll(smoke);
     bool failed = false;
     foreach (Summary summary in summaries)
     {
@@ -31,5 +44,5 @@ if (args.Length > 0 && args[0] == "--smoke")
     return failed ? 1 : 0;
 }
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+BenchmarkSwitcher.FromAssembly(typeof(Bench.Core.GameBench).Assembly).Run(args);
 return 0;

@@ -33,6 +33,13 @@ public sealed class RaylibHost : IGameHost
     /// </summary>
     public static DateTime ProcessStartTimestamp { get; set; } = ReadProcessStart();
 
+    /// <summary>
+    /// The window's own input, told where the play area is every frame. The host installs
+    /// it only when the runtime has no input source; a launcher can still merge it under
+    /// a script (as <c>ScriptedInput.Underlying</c>).
+    /// </summary>
+    public RaylibInput WindowInput => _input;
+
     /// <summary>Where the play area sits in the window this frame.</summary>
     public PlayArea PlayArea { get; private set; }
 

@@ -27,12 +27,7 @@ public static class GameApp
         {
             Directory.CreateDirectory(settings.DataDir);
             store = SqliteKeyValueStore.Open(settings.DataDir);
-            Runtime runtime = CreateRuntime(settings, store);
-            var resources = new Resources(settings.AssetsDir);
-            var gameScene = new GameSceneBuilder(settings, resources);
-            runtime.Scenes.Register(new SceneDefinition(SceneLoader.nameSceneLoader, LoaderSceneBuilder.Build));
-            runtime.Scenes.Register(new SceneDefinition(SceneIndex.GameSceneName, gameScene.Build));
-            runtime.Scenes.LoadSceneImmediate(SceneIndex.Loader);
+            Runtime runtime = Boot(settings, store);
 
             IGameHost host = settings.Headless ? new HeadlessHost() : new RaylibHost();
             int code = host.Run(runtime, new HostRunOptions
@@ -71,6 +66,18 @@ public static class GameApp
                 file.Dispose();
             }
         }
+    }
+
+    /// <summary>A runtime with the game's scenes registered and the loader scene open, ready for its first frame.</summary>
+    public static Runtime Boot(GameSettings settings, IKeyValueStore store)
+    {
+        Runtime runtime = CreateRuntime(settings, store);
+        var resources = new Resources(settings.AssetsDir);
+        var gameScene = new GameSceneBuilder(settings, resources);
+        runtime.Scenes.Register(new SceneDefinition(SceneLoader.nameSceneLoader, LoaderSceneBuilder.Build));
+        runtime.Scenes.Register(new SceneDefinition(SceneIndex.GameSceneName, gameScene.Build));
+        runtime.Scenes.LoadSceneImmediate(SceneIndex.Loader);
+        return runtime;
     }
 
     private static Runtime CreateRuntime(GameSettings settings, IKeyValueStore store)

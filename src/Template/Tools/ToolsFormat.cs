@@ -136,8 +136,6 @@ public static partial class Tools
 
     private static bool TryFormatTime(Span<char> destination, out int charsWritten, float timeInSecs_)
     {
-        // Worked in double: the float division can round a field's quotient up to the
-        // next whole number and leave a negative remainder.
         double t = timeInSecs_;
         long hours = (long)Math.Floor(t / 3600d);
         long minutes = (long)Math.Floor((t - (3600d * hours)) / 60d);

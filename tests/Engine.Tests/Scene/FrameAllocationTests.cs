@@ -29,22 +29,24 @@ public class FrameAllocationTests
         var host = (Spinner)scene.CreateObject("Host").AddComponent(new Spinner());
         host.StartRoutine(Waiting());
 
-        for (int i = 0; i < 200; i++)
-        {
-            runtime.RunFrame(1f / 60f);
-        }
+        // The first rounds grow the engine's lists to the size this scene needs.
+        RunFrames(runtime, toggled, 600);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
+        RunFrames(runtime, toggled, 600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    private static void RunFrames(Runtime runtime, Spinner toggled, int frames)
+    {
+        for (int i = 0; i < frames; i++)
         {
             toggled.Enabled = i % 2 == 0;
             toggled.GameObject.SetActive(i % 3 != 0);
             runtime.RunFrame(1f / 60f);
         }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
     }
 
     private static IEnumerator Waiting()

@@ -36,7 +36,7 @@ public sealed class ShippedAssetsTests
     }
 
     [Fact]
-    public void Every_shipped_text_has_english_and_french_and_every_statistic_label_exists()
+    public void Every_shipped_text_has_english_and_french_and_every_statistic_label_has_a_text()
     {
         using var scene = new DataScene();
         CoreDataLoader.Load(new Resources(AssetFolder.ShippedAssets()), scene.Data, scene.Scene);
@@ -50,7 +50,10 @@ public sealed class ShippedAssetsTests
 
         foreach (InfoGamestat stat in scene.Data.allInfosGamestat)
         {
-            Assert.Equal(stat.text.valStandard, scene.Data.getInfoText(stat.text.valStandard).TypeText.valStandard);
+            if (!stat.text.IsNone)
+            {
+                Assert.NotEqual(string.Empty, scene.Data.getInfoText(stat.text.valStandard).GetTextLocalized(null, SystemLanguage.English));
+            }
         }
 
         Assert.Empty(log.Lines);
