@@ -5,35 +5,40 @@ namespace Template.Tests.Data;
 
 public sealed class LookupMendTests
 {
-    public static TheoryData<string, Func<CoreData, object>, Func<object, bool>, string> PastTheEnd => new()
+    public static TheoryData<string, Action<CoreData>, Func<CoreData, object>, Func<object, bool>, string> PastTheEnd => new()
     {
         {
             "texts",
-            static d => { d.allInfosText.RemoveAt(28); return d.getInfoText(EnumTextType.GameStatName_LevelProgress); },
+            static d => d.allInfosText.RemoveAt(28),
+            static d => d.getInfoText(EnumTextType.GameStatName_LevelProgress),
             static e => e is InfoText { TypeText.valStandard: EnumTextType.GameStatName_LevelProgress, allTextLocalised.Count: 0 },
             "[CoreData] allInfosText has no entry 28 (GameStatName_LevelProgress): the table holds 28"
         },
         {
             "sounds",
-            static d => { d.allSoundInfos.RemoveRange(20, 2); return d.GetSoundInfos(SoundRef.Core_WindFeedback); },
+            static d => d.allSoundInfos.RemoveRange(20, 2),
+            static d => d.GetSoundInfos(SoundRef.Core_WindFeedback),
             static e => e is SoundInfos { TypeSound.valStandard: SoundRef.Core_WindFeedback, allAudio.Count: 0, Audio: null },
             "[CoreData] allSoundInfos has no entry 21 (Core_WindFeedback): the table holds 20"
         },
         {
             "effects",
-            static d => { d.allSFXInfos.Clear(); return d.GetSFXInfos(EffectType.GetCoin); },
+            static d => d.allSFXInfos.Clear(),
+            static d => d.GetSFXInfos(EffectType.GetCoin),
             static e => e is SpecialEffectInfos { TypeVFX.valStandard: EffectType.GetCoin, HasTemplate: false, pool: null },
             "[CoreData] allSFXInfos has no entry 10 (GetCoin): the table holds 0"
         },
         {
             "animations",
-            static d => { d.allAnimationHumanInfos.RemoveAt(8); return d.GetInfoAnimationHuman(EnumAnimationHumanType.Fail); },
+            static d => d.allAnimationHumanInfos.RemoveAt(8),
+            static d => d.GetInfoAnimationHuman(EnumAnimationHumanType.Fail),
             static e => e is InfoAnimationHuman { AnimationType: EnumAnimationHumanType.Fail, ParameterType: EnumAnimationParameterType.None },
             "[CoreData] allAnimationHumanInfos has no entry 8 (Fail): the table holds 8"
         },
         {
             "statistics",
-            static d => { d.allInfosGamestat.RemoveAt(12); return d.GetInfoGamestatOrEmpty(EnumGamestatTypeStd.HardCurrency); },
+            static d => d.allInfosGamestat.RemoveAt(12),
+            static d => d.GetInfoGamestatOrEmpty(EnumGamestatTypeStd.HardCurrency),
             static e => e is InfoGamestat { Type.valStandard: EnumGamestatTypeStd.HardCurrency },
             "[CoreData] allInfosGamestat has no entry 12 (HardCurrency): the table holds 12"
         },
@@ -42,9 +47,10 @@ public sealed class LookupMendTests
     [Theory]
     [MemberData(nameof(PastTheEnd))]
     public void A_lookup_past_the_end_logs_the_table_and_entry_once_and_answers_an_empty_entry(
-        string _, Func<CoreData, object> lookUp, Func<object, bool> isEmptyEntryOfType, string message)
+        string _, Action<CoreData> shorten, Func<CoreData, object> lookUp, Func<object, bool> isEmptyEntryOfType, string message)
     {
         using DataScene scene = new DataScene().WithCompleteTables();
+        shorten(scene.Data);
         using LogCapture log = Log.Capture();
 
         object first = lookUp(scene.Data);
