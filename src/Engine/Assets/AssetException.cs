@@ -20,11 +20,11 @@ public sealed class AssetException : Exception
     /// <summary>Where in the file, in JSON path form ("$.statistics[3].FormatValue"); null when the file as a whole is at fault.</summary>
     public string? JsonPath { get; }
 
-    /// <summary>What the field or file should have been.</summary>
+    /// <summary>What the field or file should have been, and what was found instead.</summary>
     public string Expected { get; }
 
     private static string Compose(string filePath, string? jsonPath, string expected) =>
         jsonPath is null
-            ? $"asset '{filePath}': {expected}"
-            : $"asset '{filePath}' at {jsonPath}: {expected}";
+            ? $"asset '{filePath}': expected {expected}"
+            : $"asset '{filePath}' at {jsonPath}: expected {expected}";
 }

@@ -6,9 +6,14 @@ namespace Engine.Assets;
 /// <summary>Turns the bytes of one asset file into a checked object, or into an <see cref="AssetException"/>.</summary>
 internal static class AssetReader
 {
-    public static T Read<T>(string file, byte[] bytes, JsonTypeInfo<T> typeInfo)
+    private static readonly byte[] _utf8Bom = [0xEF, 0xBB, 0xBF];
+
+    public static T Read<T>(string file, byte[] content, JsonTypeInfo<T> typeInfo)
         where T : class
     {
+        // Editors on some systems save UTF-8 with a byte-order mark, which the reader refuses.
+        ReadOnlyMemory<byte> bytes = content.AsSpan().StartsWith(_utf8Bom) ? content.AsMemory(_utf8Bom.Length) : content;
+
         // Syntax first, so every later failure is about the shape and can be located
         // in a parsed document.
         CheckWellFormed(file, bytes);
@@ -16,7 +21,7 @@ internal static class AssetReader
         T? asset;
         try
         {
-            asset = JsonSerializer.Deserialize(bytes, typeInfo);
+            asset = JsonSerializer.Deserialize(bytes.Span, typeInfo);
         }
         catch (JsonException e)
         {
@@ -38,9 +43,9 @@ internal static class AssetReader
         return asset;
     }
 
-    private static void CheckWellFormed(string file, byte[] bytes)
+    private static void CheckWellFormed(string file, ReadOnlyMemory<byte> bytes)
     {
-        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+        var reader = new Utf8JsonReader(bytes.Span, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
         try
         {
             while (reader.Read())
@@ -56,7 +61,7 @@ internal static class AssetReader
         }
     }
 
-    private static AssetException Explain(string file, byte[] bytes, JsonTypeInfo root, JsonException e)
+    private static AssetException Explain(string file, ReadOnlyMemory<byte> bytes, JsonTypeInfo root, JsonException e)
     {
         string path = e.Path ?? "$";
         if (e is AssetFieldException field)
@@ -70,8 +75,8 @@ internal static class AssetReader
 
         if (at.Info is null && at.Parent is { Kind: JsonTypeInfoKind.Object } parent)
         {
-            return new AssetException(file, path, "no field named '" + at.LastName + "' in " + parent.Type.Name
-                + "; its fields are " + AssetShape.FieldList(parent), e);
+            return new AssetException(file, path, "one of the fields of " + parent.Type.Name
+                + " (" + AssetShape.FieldList(parent) + "), found '" + at.LastName + "'", e);
         }
 
         if (at.Info is { Kind: JsonTypeInfoKind.Object } obj && found is { ValueKind: JsonValueKind.Object } element)

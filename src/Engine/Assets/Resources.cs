@@ -65,7 +65,7 @@ public sealed class Resources
     {
         if (!File.Exists(file))
         {
-            throw new AssetException(file, null, "the file does not exist");
+            throw new AssetException(file, null, "an existing file, found none");
         }
 
         try

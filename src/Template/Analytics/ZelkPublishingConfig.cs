@@ -14,6 +14,13 @@ public sealed class ZelkPublishingConfig
 {
     public const string ReleaseTooltip = "Is release ?";
 
+    // Placeholders for a new configuration; the authored asset carries the real values.
+    private const string DefaultBundleId = "com.arena.shooter";
+    private const string DefaultEndPointDev = "https://events-dev.arena-shooter.invalid/ev";
+    private const string DefaultEndPointProd = "https://events.arena-shooter.invalid/ev";
+    private const string DefaultDbSheet = "https://prototypes.arena-shooter.invalid/sheet";
+    private const string DefaultSigningTeamId = "AS00000000";
+
     private bool _isRelease;
 
     /// <summary>The entries; the position of an entry is its <see cref="PropertiesEnum"/> value.</summary>
@@ -126,13 +133,6 @@ public sealed class ZelkPublishingConfig
         Properties![isRelease ? PropertiesEnum.EndPointProd : PropertiesEnum.EndPointDev].Value;
 
     public override string ToString() => "[ZelkPublishingConfig] " + ListProperties.Count + " entries, release: " + (_isRelease ? "True" : "False");
-
-    // Placeholders for a new configuration; the authored asset carries the real values.
-    private const string DefaultBundleId = "com.arena.shooter";
-    private const string DefaultEndPointDev = "https://events-dev.arena-shooter.invalid/ev";
-    private const string DefaultEndPointProd = "https://events.arena-shooter.invalid/ev";
-    private const string DefaultDbSheet = "https://prototypes.arena-shooter.invalid/sheet";
-    private const string DefaultSigningTeamId = "AS00000000";
 
     /// <summary>One entry: a hint for the person filling it in, and the value.</summary>
     public sealed class PropertyInfo(string tooltip, string value)

@@ -10,15 +10,15 @@ public sealed class ResourcesTests
     public static TheoryData<string, string?, string?, string[]> BrokenStatistics => new()
     {
         // case, file content (null: no file), JSON path named, fragments the message must hold
-        { "missing file", null, null, ["does not exist"] },
+        { "missing file", null, null, ["expected an existing file"] },
         { "not JSON", "{ \"statistics\": [ ", null, ["well-formed JSON", "line 1"] },
         { "trailing comma", "{ \"statistics\": [ " + Row(0) + ", ] }", null, ["well-formed JSON"] },
-        { "text for a number", Table(row3: Row(3, priority: "\"high\"")), "$.statistics[3].Priority", ["a whole number", "found \"high\""] },
+        { "text for a number", Table(row3: Row(3, priority: "\"high\"")), "$.statistics[3].Priority", ["expected a whole number, found \"high\""] },
         { "fraction for a whole number", Table(row3: Row(3, priority: "1.5")), "$.statistics[3].Priority", ["a whole number", "found 1.5"] },
         { "unknown enum name", Table(row3: Row(3, format: "\"Integer\"")), "$.statistics[3].FormatValue", ["EnumFloatFormat", "Int, DurationSecs", "found \"Integer\""] },
         { "enum name in another case", Table(row3: Row(3, format: "\"int\"")), "$.statistics[3].FormatValue", ["found \"int\""] },
         { "enum as a number", Table(row3: Row(3, format: "1")), "$.statistics[3].FormatValue", ["EnumFloatFormat", "found a number"] },
-        { "unknown field", Table(row3: Row(3, extra: "\"Prority\": 2")), "$.statistics[3].Prority", ["no field named 'Prority'", "Priority"] },
+        { "unknown field", Table(row3: Row(3, extra: "\"Prority\": 2")), "$.statistics[3].Prority", ["expected one of the fields", "Priority, FormatValue", "found 'Prority'"] },
         { "missing required field", Table(row3: Row(3, dropDefault: true)), "$.statistics[3].ValueDefault", ["required field 'ValueDefault'", "a number"] },
         { "null for a required value", Table(row3: Row(3, priority: "null")), "$.statistics[3].Priority", ["a whole number", "found null"] },
         { "null row", Table(row3: "null"), "$.statistics[3]", ["StatisticAsset", "found null"] },
@@ -87,6 +87,15 @@ public sealed class ResourcesTests
         Assert.Same(first, resources.Load("template/statistics", TemplateJsonContext.Default.StatisticTableAsset));
         resources.Unload("template/statistics");
         Assert.Single(resources.Load("template/statistics", TemplateJsonContext.Default.StatisticTableAsset).Statistics);
+    }
+
+    [Fact]
+    public void A_file_saved_with_a_byte_order_mark_reads_like_any_other()
+    {
+        using var folder = new AssetFolder();
+        File.WriteAllText(folder.PathOf("bom.json"), Table(), new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        Assert.Equal(5, new Resources(folder.Root).Load("bom", TemplateJsonContext.Default.StatisticTableAsset).Statistics.Count);
     }
 
     [Fact]
