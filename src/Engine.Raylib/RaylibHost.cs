@@ -49,18 +49,22 @@ public sealed class RaylibHost : IGameHost
 
     public int Run(Runtime runtime, HostRunOptions options)
     {
+        Mark("run");
         if (!OpenWindow(options.Title))
         {
             return 1;
         }
 
+        Mark("window");
         bool ownsInput = runtime.InputSource is null;
         MeshDrawer? meshes = null;
         TextDrawer? text = null;
         try
         {
             meshes = new MeshDrawer();
+            Mark("meshes");
             text = TextDrawer.Load(_settings.FontPath, out string? fontPath);
+            Mark("font");
             if (ownsInput)
             {
                 runtime.InputSource = _input;
@@ -106,6 +110,7 @@ public sealed class RaylibHost : IGameHost
 
             UpdatePlayArea(runtime);
             runtime.RunFrame(FrameTiming.Delta(RL.GetFrameTime(), frame, targetFrameRate));
+            if (frame == 0) Mark("runframe");
 
             RL.BeginDrawing();
             DrawFrame(runtime, meshes, screenTexts, text);
@@ -115,9 +120,11 @@ public sealed class RaylibHost : IGameHost
                 screenshotPending = false;
             }
 
+            if (frame == 0) Mark("draw");
             RL.EndDrawing();
             if (frame == 0)
             {
+                Mark("end");
                 LogStartupTime();
             }
 
@@ -223,6 +230,8 @@ public sealed class RaylibHost : IGameHost
             Log.Error($"[Host] Could not write the screenshot to {fullPath}.");
         }
     }
+
+    public static void Mark(string what) => Console.Error.WriteLine($"T {what} {(DateTime.Now - ProcessStartTimestamp).TotalMilliseconds:F0}");
 
     private static void LogStartupTime()
     {

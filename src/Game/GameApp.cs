@@ -19,6 +19,7 @@ public static class GameApp
 
     public static int Run(GameSettings settings)
     {
+        RaylibHost.Mark("gameapp");
         var console = new TextWriterLogSink(Console.Out);
         Log.AddSink(console);
         TextWriterLogSink? file = OpenLogFile(settings.LogFile);
@@ -27,6 +28,7 @@ public static class GameApp
         {
             Directory.CreateDirectory(settings.DataDir);
             store = SqliteKeyValueStore.Open(settings.DataDir);
+            RaylibHost.Mark("store");
             Runtime runtime = Boot(settings, store);
 
             IGameHost host = settings.Headless ? new HeadlessHost() : new RaylibHost();

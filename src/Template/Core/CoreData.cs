@@ -49,7 +49,7 @@ public sealed partial class CoreData : Component
         CheckIntegrity();
     }
 
-    public InfoGamestat getInfoGamestat(EnumGamestatTypeStd type) => allInfosGamestat[(int)type];
+    public InfoGamestat getInfoGamestat(EnumGamestatTypeStd type) => GetInfoGamestatOrEmpty(type);
 
     public void RegisterPool(ICorePool pool) => allPools.Add(pool);
 
