@@ -1,0 +1,127 @@
+using Core;
+using CustomGame;
+using Engine.Headless;
+using Engine.Scene;
+using Engine.Storage;
+
+namespace Game.Tests;
+
+/// <summary>Tests that run the real game scenes inside the test process, one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class InProcessGameCollection
+{
+    public const string Name = "In-process game";
+}
+
+/// <summary>The real game, booted as the executable does, stepped by the headless host.</summary>
+public sealed class InProcessGame : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public InProcessGame(GameSettings? settings = null, EventManager? eventManager = null, IKeyValueStore? store = null)
+    {
+        Store = store ?? new InMemoryKeyValueStore();
+        Options.ClearInstance();
+        Runtime = GameApp.Boot(settings ?? new GameSettings { Headless = true, Seed = 1, DataDir = Path.GetTempPath() }, Store);
+        if (!_host.StepUntil(Runtime, () => CoreGameManager.Instance?.Runtime == Runtime, 10))
+        {
+            throw new InvalidOperationException("The game scene did not load.");
+        }
+
+        // The analytics wiring is not part of this build: tests give the core its event manager.
+        Core.EventManager = eventManager;
+        if (!_host.StepUntil(Runtime, () => Core.HasGameLoaded, 60))
+        {
+            throw new InvalidOperationException("Start-up did not end: " + Core.StoppedAt);
+        }
+
+        // The loading screen fades out and unloads itself before play can begin.
+        if (!_host.StepUntil(Runtime, () => Core.IsGameRunning || SceneLoader.Instance is null, 120))
+        {
+            throw new InvalidOperationException("The loader scene did not go away: " + Core.StoppedAt);
+        }
+    }
+
+    public Runtime Runtime { get; }
+
+    public IKeyValueStore Store { get; }
+
+    public CoreGameManager Core => CoreGameManager.Instance!;
+
+    public GameManager Game => GameManager.Instance!;
+
+    public void Step(int frames = 1) => _host.Step(Runtime, frames);
+
+    /// <summary>Destroys every scene, which also clears the single instances the scenes registered.</summary>
+    public void Dispose()
+    {
+        for (int s = Runtime.Scenes.LoadedCount - 1; s >= 0; s--)
+        {
+            Scene scene = Runtime.Scenes.GetLoaded(s);
+            for (int i = scene.RootCount - 1; i >= 0; i--)
+            {
+                Runtime.DestroyImmediate(scene.GetRoot(i));
+            }
+        }
+
+        Scene persistent = Runtime.Scenes.Persistent;
+        for (int i = persistent.RootCount - 1; i >= 0; i--)
+        {
+            Runtime.DestroyImmediate(persistent.GetRoot(i));
+        }
+    }
+
+    /// <summary>Presses a key for one frame, then releases it.</summary>
+    public void Press(Engine.Input.Key key)
+    {
+        Runtime.InputSource = new KeyPress(key, Runtime.Clock.FrameCount + 1);
+        Step(2);
+        Runtime.InputSource = null;
+    }
+
+    private sealed class KeyPress(Engine.Input.Key key, int frame) : Engine.Input.IInputSource
+    {
+        public void Poll(Engine.Input.InputState state, int f) => state.SetKey(key, f == frame);
+    }
+}
+
+/// <summary>Records what would be sent to the analytics backend.</summary>
+public sealed class RecordingEventManager : EventManager
+{
+    public List<string> Sent { get; } = [];
+
+    public void Init(CoreGameManager coreGameManager, bool isRelease) => Sent.Add("init");
+
+    public string GetInstallationId() => "test";
+
+    public void EnableTrackingTransparency(bool enable) => Sent.Add("att");
+
+    public void SendApplicationStartEvent(int maxLevel) => Sent.Add("application_start");
+
+    public void SendUserStatusEvent(int maxLevel) => Sent.Add("current_user_status");
+
+    public void SendStartLevelEvent() => Sent.Add("start_level");
+
+    public void SendEndLevelEvent(bool win) => Sent.Add("end_level:" + win);
+
+    public void SendFinishAllLevelsEvent() => Sent.Add("finish_game");
+
+    public void SendCriticalFramerateEvent(int fps) => Sent.Add("critical_framerate");
+
+    public void SendPerfectActionEvent(string action) => Sent.Add("perfect_action");
+
+    public void SendEnterMenuEvent(string menuName) => Sent.Add("enter_menu");
+
+    public void SendExitMenuEvent(string menuName) => Sent.Add("exit_menu");
+
+    public void SendUiButtonClicked(string menuName, string buttonName) => Sent.Add("ui_click_button");
+
+    public void SendResourceSpentEvent(ResourceType type, int oldValue, int newValue, string reason) =>
+        Sent.Add($"resource_spent:{type}:{oldValue}->{newValue}:{reason}");
+
+    public void SendResourceAcquiredEvent(ResourceType type, int oldValue, int newValue, string reason) => Sent.Add("resource_acquired");
+
+    public void SendGenericActionEvent(string action, IDictionary<string, object?>? value) => Sent.Add("generic_action");
+
+    public void SendAdCouldBeDisplayedEvent() => Sent.Add("simulate_ad_display");
+}
