@@ -151,7 +151,10 @@ public sealed class SaveManager : Component
             float def = stat.ValueDefault;
             stat.ValueMax = Load(stat.KeySave("_ValueMax"), def);
             stat.ValueMin = Load(stat.KeySave("_ValueMin"), def);
-            stat.ValueCumulatedFinished = Load(stat.KeySave("_ValueCumulated"), def);
+            // The saved total includes the value the statistic was reset to before saving,
+            // which the next game's reset adds again: it comes off here, or every launch
+            // would raise the total by the default (the level's total by one).
+            stat.ValueCumulatedFinished = Load(stat.KeySave("_ValueCumulated"), def) - def;
             stat.ValueCurrentPersistent = Load(stat.KeySave("_ValueCurrentPersistent"), def);
             CoreGameManager? core = _game ?? CoreGameManager.Instance;
             if (core is not null && !(core.GameOptions?.isRelease ?? false) && core.ProgressSimulator is ProgressSimulator simulator)

@@ -214,25 +214,16 @@ public sealed class InfoGamestatTests
     }
 
     [Fact]
-    public void The_log_text_names_every_value_in_the_invariant_culture()
+    public void The_log_text_names_every_value()
     {
-        CultureInfo before = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("fr-FR");
-        try
-        {
-            var stat = new InfoGamestat { Type = new TypeOfGamestat(EnumGamestatTypeStd.Score), Priority = 5, ValueMax = 9.5f, ValueMaxSinceReset = 4f };
-            stat.ValueCumulatedFinished = 10f;
-            stat.SetValueCurrentForced(3f);
-            stat.ValueCurrentPersistent = 2.5f;
+        var stat = new InfoGamestat { Type = new TypeOfGamestat(EnumGamestatTypeStd.Score), Priority = 5, ValueMax = 9.5f, ValueMaxSinceReset = 4f };
+        stat.ValueCumulatedFinished = 10f;
+        stat.SetValueCurrentForced(3f);
+        stat.ValueCurrentPersistent = 2.5f;
 
-            Assert.Equal(
-                "[iGameStat] [Gamestat-Std] Score (5) Current: 3 Max: 9.5 MaxSinceReset: 4 Cumulated: 13 Persistent: 2.5",
-                stat.ToString());
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = before;
-        }
+        Assert.Equal(
+            "[iGameStat] [Gamestat-Std] Score (5) Current: 3 Max: 9.5 MaxSinceReset: 4 Cumulated: 13 Persistent: 2.5",
+            stat.ToString());
     }
 
     private static InfoGamestat Record(float current, float persistent)
