@@ -57,7 +57,9 @@ internal static class FontLoader
             font = RL.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
             if (font.Texture.Id != 0 && font.Texture.Id != RL.GetFontDefault().Texture.Id && font.GlyphCount > 0)
             {
+                RaylibHost.Mark("fontex");
                 RL.GenTextureMipmaps(ref font.Texture);
+                RaylibHost.Mark("mips");
                 RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 loadedPath = path;
                 return true;

@@ -153,6 +153,7 @@ public sealed class RaylibHost : IGameHost
         }
 
         RL.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+        ScreenPanelDrawer.Draw(registry, area);
         screenTexts.Draw(registry, area);
         for (int i = 0; i < _overlays.Count; i++)
         {

@@ -12,6 +12,7 @@ public sealed class RenderRegistry : IComponentWatcher
     private readonly List<Light> _lights = [];
     private readonly List<MeshRenderer> _meshes = [];
     private readonly List<ScreenText> _texts = [];
+    private readonly List<ScreenPanel> _panels = [];
 
     public IReadOnlyList<Camera> Cameras => _cameras;
 
@@ -20,6 +21,9 @@ public sealed class RenderRegistry : IComponentWatcher
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
 
     public IReadOnlyList<ScreenText> Texts => _texts;
+
+    /// <summary>Live screen panels in drawing order: by sorting order, then creation.</summary>
+    public IReadOnlyList<ScreenPanel> Panels => _panels;
 
     /// <summary>Background colour of the frame.</summary>
     public Color ClearColor { get; set; } = new(0.12f, 0.13f, 0.18f);
@@ -60,6 +64,9 @@ public sealed class RenderRegistry : IComponentWatcher
             case ScreenText t:
                 Insert(_texts, t);
                 break;
+            case ScreenPanel p:
+                InsertPanel(p);
+                break;
         }
     }
 
@@ -79,7 +86,22 @@ public sealed class RenderRegistry : IComponentWatcher
             case ScreenText t:
                 _texts.Remove(t);
                 break;
+            case ScreenPanel p:
+                _panels.Remove(p);
+                break;
         }
+    }
+
+    private void InsertPanel(ScreenPanel panel)
+    {
+        int index = _panels.Count;
+        while (index > 0 && (_panels[index - 1].SortingOrder > panel.SortingOrder
+            || (_panels[index - 1].SortingOrder == panel.SortingOrder && _panels[index - 1].Sequence > panel.Sequence)))
+        {
+            index--;
+        }
+
+        _panels.Insert(index, panel);
     }
 
     private static void Insert<T>(List<T> list, T item)

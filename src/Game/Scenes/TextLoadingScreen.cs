@@ -4,18 +4,20 @@ using Engine.Scene;
 
 namespace CustomGame;
 
-/// <summary>The loader scene's screen: the game's title and a progress gauge drawn in text.</summary>
+/// <summary>The loader scene's screen: a backdrop, the game's title, a progress gauge and its percentage.</summary>
 public sealed class TextLoadingScreen : Component, ILoadingScreen
 {
-    private const int GaugeCells = 20;
+    private readonly List<(ScreenPanel Panel, Color Color)> _panels = [];
+    private readonly List<(ScreenText Text, Color Color)> _texts = [];
     private int _shownPercent = -1;
-    private float _alpha = 1f;
 
-    public ScreenText? Title { get; set; }
-
-    public ScreenText? Gauge { get; set; }
+    public ScreenPanel? GaugeFill { get; set; }
 
     public ScreenText? Percent { get; set; }
+
+    public void AddPanel(ScreenPanel panel) => _panels.Add((panel, panel.Color));
+
+    public void AddText(ScreenText text) => _texts.Add((text, text.Color));
 
     public void Show() => GameObject.SetActive(true);
 
@@ -23,42 +25,36 @@ public sealed class TextLoadingScreen : Component, ILoadingScreen
 
     public void ShowProgress(float progress, float deltaTime)
     {
-        int percent = (int)MathF.Round(Math.Clamp(progress, 0f, 1f) * 100f);
-        if (percent == _shownPercent)
+        progress = Math.Clamp(progress, 0f, 1f);
+        if (GaugeFill is not null)
+        {
+            GaugeFill.FillAmount = progress;
+        }
+
+        int percent = (int)MathF.Round(progress * 100f);
+        if (percent == _shownPercent || Percent is null)
         {
             return;
         }
 
         _shownPercent = percent;
-        if (Gauge is not null)
-        {
-            int filled = percent * GaugeCells / 100;
-            Gauge.Builder.Clear();
-            Gauge.Builder.Append('█', filled).Append('░', GaugeCells - filled);
-            Gauge.MarkChanged();
-        }
-
-        if (Percent is not null)
-        {
-            Percent.Builder.Clear();
-            Percent.Builder.Append(percent).Append('%');
-            Percent.MarkChanged();
-        }
+        Percent.Builder.Clear();
+        Percent.Builder.Append(percent).Append('%');
+        Percent.MarkChanged();
     }
 
+    /// <summary>Fades every piece of the screen from its authored colour.</summary>
     public void SetOpacity(float alpha)
     {
-        _alpha = Math.Clamp(alpha, 0f, 1f);
-        Fade(Title);
-        Fade(Gauge);
-        Fade(Percent);
-    }
-
-    private void Fade(ScreenText? text)
-    {
-        if (text is not null)
+        alpha = Math.Clamp(alpha, 0f, 1f);
+        foreach ((ScreenPanel panel, Color color) in _panels)
         {
-            text.Color = text.Color.WithAlpha(_alpha);
+            panel.Color = color.WithAlpha(color.A * alpha);
+        }
+
+        foreach ((ScreenText text, Color color) in _texts)
+        {
+            text.Color = color.WithAlpha(color.A * alpha);
         }
     }
 }
