@@ -18,11 +18,12 @@ public sealed class InProcessGame : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public InProcessGame(GameSettings? settings = null, EventManager? eventManager = null, IKeyValueStore? store = null)
+    public InProcessGame(GameSettings? settings = null, EventManager? eventManager = null, IKeyValueStore? store = null, Action<Runtime>? onBoot = null)
     {
         Store = store ?? new InMemoryKeyValueStore();
         Options.ClearInstance();
         Runtime = GameApp.Boot(settings ?? new GameSettings { Headless = true, Seed = 1, DataDir = Path.GetTempPath() }, Store);
+        onBoot?.Invoke(Runtime);
         if (!_host.StepUntil(Runtime, () => CoreGameManager.Instance?.Runtime == Runtime, 10))
         {
             throw new InvalidOperationException("The game scene did not load.");

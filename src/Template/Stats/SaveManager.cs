@@ -174,11 +174,12 @@ public sealed class SaveManager : Component
         }
     }
 
-    /// <summary>Stamps the store with the version that ran last.</summary>
+    /// <summary>Stamps the store with the version that ran last; nothing acts on a difference yet.</summary>
+    /// <remarks>Goes through the persistence switch like every key of this class but the first-loading flag.</remarks>
     public void CheckSaveVersion()
     {
-        _ = Store.GetInt(KeySaveVersion, 0);
-        Store.SetIntNow(KeySaveVersion, (_game?.GameOptions ?? Options.Instance)?.SaveVersion ?? 0);
+        _ = Load(KeySaveVersion, 0);
+        Save(KeySaveVersion, (_game?.GameOptions ?? Options.Instance)?.SaveVersion ?? 0);
     }
 
     /// <summary>Writes every queued value to the device in one transaction.</summary>

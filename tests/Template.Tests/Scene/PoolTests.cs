@@ -84,15 +84,16 @@ public sealed class PoolTests
     {
         using var fx = new CoreFixture();
         Pool pool = SceneFactory.Create(fx, "Fx", 2, isUpdate: true);
-        CountingThing element = SceneFactory.Take(pool);
-        SceneFactory.Take(pool);
-        element.OnUpdate = t => t.SetActive(false, false);
+        CountingThing leaving = SceneFactory.Take(pool);
+        CountingThing staying = SceneFactory.Take(pool);
+        leaving.OnUpdate = t => t.SetActive(false, false);
 
         pool.DoUpdate();
 
-        Assert.Equal(0, pool.NbActive); // both clones share the hook: both went back
+        Assert.Equal(1, pool.NbActive);
         Assert.True(pool.HasInactiveElement);
-        Assert.Equal(2, pool.NbInactive);
+        Assert.Same(leaving, pool.NextInactiveElement);
+        Assert.Equal(1, staying.NbUpdates);
     }
 
     [Fact]
@@ -101,16 +102,19 @@ public sealed class PoolTests
         using var fx = new CoreFixture();
         Pool pool = SceneFactory.Create(fx, "Fx", 3, isUpdate: true);
         var all = new List<CountingThing> { SceneFactory.Take(pool), SceneFactory.Take(pool), SceneFactory.Take(pool) };
-        all[0].OnUpdate = self =>
+        foreach (CountingThing thing in all)
         {
-            foreach (CountingThing other in all)
+            thing.OnUpdate = self =>
             {
-                if (other != self)
+                foreach (CountingThing other in all)
                 {
-                    other.SetActive(false, false);
+                    if (other != self)
+                    {
+                        other.SetActive(false, false);
+                    }
                 }
-            }
-        };
+            };
+        }
 
         pool.DoUpdate();
 
