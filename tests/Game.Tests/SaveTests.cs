@@ -90,8 +90,8 @@ public sealed class SaveTests
                 Assert.Equal(saved[stat.KeySave("_ValueCurrentPersistent")], stat.ValueCurrentPersistent);
                 if (stat.ValueDefault == 0f)
                 {
-                    // Counters untouched since the save keep their totals: a launch must not lower them.
-                    // (A total counts the value a game starts from, so one with a non-zero default grows with each game.)
+                    // Counters untouched since the save keep their totals: a launch must not move them.
+                    // (A statistic that starts each game from a non-zero value adds it with the new game.)
                     Assert.Equal(saved[stat.KeySave("_ValueCumulated")], stat.ValueCumulated);
                 }
             }

@@ -46,6 +46,7 @@ public sealed class Runtime
     private readonly List<IFrameSystem> _frameSystems = [];
     private readonly List<IFixedStepSystem> _fixedSystems = [];
     private readonly List<IComponentWatcher> _watchers = [];
+    private readonly Dictionary<Type, object> _services = [];
     private long _sequence;
 
     public Runtime(RuntimeOptions? options = null)
@@ -111,6 +112,25 @@ public sealed class Runtime
     public void RemoveWatcher(IComponentWatcher watcher) => _watchers.Remove(watcher);
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// The runtime's one <typeparamref name="T"/>, made by <paramref name="create"/> the first
+    /// time it is asked for and kept for the life of the runtime. Lets a layer hang a
+    /// per-game system here (the tween runner...) without statics; pass a static lambda so
+    /// asking again costs no garbage.
+    /// </summary>
+    public T GetOrAddService<T>(Func<Runtime, T> create)
+        where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out object? found))
+        {
+            return (T)found;
+        }
+
+        T made = create(this);
+        _services.Add(typeof(T), made);
+        return made;
+    }
 
     /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> real seconds.</summary>
     public void RunFrame(float unscaledDelta)

@@ -4,5 +4,5 @@ namespace Core;
 public static class Precondition
 {
     public static T CheckNotNull<T>(T? value)
-        where T : class => value ?? throw new ArgumentNullException(nameof(value), "Object is null");
+        where T : class => value ?? throw new ArgumentNullException(paramName: null, message: "Object is null");
 }

@@ -4,7 +4,7 @@ using Engine.Logging;
 using Engine.Scene;
 using Template.Tests.Core;
 
-namespace Template.Tests.Scene;
+namespace Template.Tests.SceneObjects;
 
 [Collection(StaticCoreCollection.Name)]
 public sealed class PoolTests

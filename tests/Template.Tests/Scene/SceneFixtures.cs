@@ -3,7 +3,7 @@ using Core;
 using Engine.Scene;
 using Template.Tests.Core;
 
-namespace Template.Tests.Scene;
+namespace Template.Tests.SceneObjects;
 
 /// <summary>
 /// A thing that records its initialisation, updates and visibility changes. Clones share
@@ -54,7 +54,7 @@ public sealed class CountingThing : BaseThing, IRandomizable
 public static class SceneFactory
 {
     /// <summary>An inactive template object in the scene carrying a <see cref="CountingThing"/>.</summary>
-    public static CountingThing Template(Engine.Scene.Scene scene, string name = "Template", bool culled = false, CallLog? log = null)
+    public static CountingThing Template(Scene scene, string name = "Template", bool culled = false, CallLog? log = null)
     {
         GameObject obj = scene.CreateObject(name);
         obj.SetActive(false);

@@ -63,8 +63,14 @@ public sealed class SaveManagerTests
             Assert.Equal(fresh, get(fx.Core.SaveManager!));
             set(fx.Core.SaveManager!);
             written = get(fx.Core.SaveManager!);
-            object inStore = stored is int ? device.Store.GetInt(key, -1) : device.Store.GetFloat(key, -1f);
-            Assert.Equal(stored, inStore);
+            if (stored is int storedInt)
+            {
+                Assert.Equal(storedInt, device.Store.GetInt(key, -1));
+            }
+            else
+            {
+                Assert.Equal((float)stored, device.Store.GetFloat(key, -1f));
+            }
         }
 
         using CoreFixture next = device.Launch();
