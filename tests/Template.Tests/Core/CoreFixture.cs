@@ -124,6 +124,12 @@ public sealed class TestGameManager : BaseGameManager
     public override void CompletedLevel() => Log.Add("Game.CompletedLevel");
 
     public override void FailedLevel() => Log.Add("Game.FailedLevel");
+
+    public override bool OnFinalTriggerEnter(ColliderLink colLinkTrigger_, Engine.Physics.Collider colOther)
+    {
+        Log.Add("Game.TriggerEnter(" + colLinkTrigger_.Name + "," + colOther.Name + ")");
+        return base.OnFinalTriggerEnter(colLinkTrigger_, colOther);
+    }
 }
 
 /// <summary>
