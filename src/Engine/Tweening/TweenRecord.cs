@@ -42,6 +42,10 @@ internal enum TweenState : byte
 /// </summary>
 internal sealed class TweenRecord
 {
+    public TweenRecord(TweenRunner runner) => Runner = runner;
+
+    public TweenRunner Runner { get; }
+
     public int Generation;
     public TweenState State;
     public TweenProperty Property;
@@ -54,6 +58,7 @@ internal sealed class TweenRecord
     public Action<float>? FloatSetter;
     public GameObject? LinkObject;
     public Component? LinkComponent;
+    public GameObject? BoundObject;
 
     // Timing, in seconds of the tween's own clock.
     public double Duration;
@@ -92,12 +97,31 @@ internal sealed class TweenRecord
     public double PlacedAt;
     public bool ChildCompleted;
 
-    /// <summary>Delay plus every loop; infinity for endless loops.</summary>
-    public double Span => Loops < 0 ? double.PositiveInfinity : Delay + (Duration * Loops);
+    /// <summary>Seconds from the end of the delay to the end of the last loop; infinity for endless loops.</summary>
+    /// <remarks>A zero-length tween ends at once whatever its loops: an endless loop of nothing never gets anywhere.</remarks>
+    public double PlayLength => Duration <= 0 ? 0 : Loops < 0 ? double.PositiveInfinity : Duration * Loops;
 
-    public double PlayLength => Loops < 0 ? double.PositiveInfinity : Duration * Loops;
+    public double Span => Delay + PlayLength;
 
-    public bool IsTargetDead => LinkObject is { IsDestroyed: true } || LinkComponent is { IsDestroyed: true };
+    public bool IsTargetDead =>
+        LinkObject is { IsDestroyed: true } || LinkComponent is { IsDestroyed: true } || BoundObject is { IsDestroyed: true };
+
+    /// <summary>Active, and so is every sequence it sits in.</summary>
+    public bool IsLive
+    {
+        get
+        {
+            for (TweenRecord? r = this; r is not null; r = r.Parent)
+            {
+                if (r.State != TweenState.Active)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
 
     /// <summary>Back to a blank record for the pool; the new generation voids old handles.</summary>
     public void Reset()
@@ -112,6 +136,7 @@ internal sealed class TweenRecord
         FloatSetter = null;
         LinkObject = null;
         LinkComponent = null;
+        BoundObject = null;
         Duration = 0;
         Delay = 0;
         Loops = 1;
