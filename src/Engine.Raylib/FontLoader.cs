@@ -41,8 +41,11 @@ internal static class FontLoader
         return paths;
     }
 
-    /// <summary>Loads the first candidate that works; false (and one warning) when none does.</summary>
-    public static bool TryLoad(string? explicitPath, out Font font, out string? loadedPath)
+    /// <summary>
+    /// Rasterises the first candidate that reads as a font; null when none does. Touches
+    /// no GPU state, so the host runs it while the window opens.
+    /// </summary>
+    public static FontAtlas? Prepare(string? explicitPath, out string? loadedPath)
     {
         int[] codepoints = Codepoints();
         List<string> candidates = Candidates(explicitPath, Environment.GetEnvironmentVariable(EnvironmentVariable));
@@ -54,27 +57,37 @@ internal static class FontLoader
                 continue;
             }
 
-            font = RL.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.Texture.Id != RL.GetFontDefault().Texture.Id && font.GlyphCount > 0)
+            FontAtlas? atlas = FontAtlas.Rasterize(ReadOrEmpty(path), LoadSize, codepoints);
+            if (atlas is not null)
             {
-                RaylibHost.Mark("fontex");
-                RL.GenTextureMipmaps(ref font.Texture);
-                RaylibHost.Mark("mips");
-                RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 loadedPath = path;
-                return true;
+                return atlas;
             }
+        }
+
+        loadedPath = null;
+        return null;
+    }
+
+    /// <summary>
+    /// The GPU font for a prepared atlas, on the window's thread; raylib's built-in font
+    /// (and one warning) when there is none or it does not upload.
+    /// </summary>
+    public static bool TryUpload(FontAtlas? atlas, out Font font)
+    {
+        if (atlas is not null && atlas.Upload(out font))
+        {
+            return true;
         }
 
         Log.Warning($"[Host] No TTF font could be loaded (set {EnvironmentVariable} to a .ttf file); text uses raylib's built-in bitmap font.");
         font = RL.GetFontDefault();
-        loadedPath = null;
         return false;
     }
 
     // ASCII, Latin-1 and Latin Extended-A, basic Cyrillic, and the punctuation and symbols
-    // UI text tends to use. Anything else draws as the font's missing-glyph box.
-    private static int[] Codepoints()
+    // UI text tends to use (block and shade for text gauges). Anything else draws as '?'.
+    internal static int[] Codepoints()
     {
         var list = new List<int>(512);
         AddRange(list, 0x20, 0x7E);
@@ -82,7 +95,7 @@ internal static class FontLoader
         AddRange(list, 0x400, 0x45F);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122]);
         AddRange(list, 0x2190, 0x2193);
-        list.AddRange([0x2605, 0x2606, 0x2665, 0x2713, 0x2715]);
+        list.AddRange([0x2588, 0x2591, 0x2605, 0x2606, 0x2665, 0x2713, 0x2715]);
         return [.. list];
     }
 
@@ -91,6 +104,22 @@ internal static class FontLoader
         for (int c = first; c <= last; c++)
         {
             list.Add(c);
+        }
+    }
+
+    private static byte[] ReadOrEmpty(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return [];
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return [];
         }
     }
 

@@ -47,41 +47,67 @@ public sealed class RaylibHost : IGameHost
 
     public bool RemoveOverlay(IHostOverlay overlay) => _overlays.Remove(overlay);
 
-    public int Run(Runtime runtime, HostRunOptions options)
+    public int Run(Runtime runtime, HostRunOptions options) => Run(() => runtime, options);
+
+    /// <summary>
+    /// Runs like <see cref="Run(Runtime, HostRunOptions)"/>, but asks for the runtime only
+    /// once the window is open and its GPU resources are made, so a launcher can build the
+    /// runtime on another thread meanwhile (opening the window is the slowest step of
+    /// starting). <paramref name="runtime"/> is called once, on this thread; what it throws
+    /// closes the window and propagates. When no window opens it is not called and Run
+    /// returns 1.
+    /// </summary>
+    public int Run(Func<Runtime> runtime, HostRunOptions options)
     {
-        Mark("run");
+        ArgumentNullException.ThrowIfNull(runtime);
+        long started = Stopwatch.GetTimestamp();
+        RL.SetTraceLogLevel(_settings.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+
+        // Rasterising the font is CPU work: it runs while the window opens.
+        Task<(FontAtlas? Atlas, string? Path)> font = Task.Run(() =>
+        {
+            FontAtlas? atlas = FontLoader.Prepare(_settings.FontPath, out string? path);
+            return (atlas, path);
+        });
         if (!OpenWindow(options.Title))
         {
             return 1;
         }
 
-        Mark("window");
-        bool ownsInput = runtime.InputSource is null;
+        long windowOpen = Stopwatch.GetTimestamp();
+        Runtime? game = null;
+        bool ownsInput = false;
         MeshDrawer? meshes = null;
+        SupersampledWorld? world = null;
         TextDrawer? text = null;
         try
         {
             meshes = new MeshDrawer();
-            Mark("meshes");
-            text = TextDrawer.Load(_settings.FontPath, out string? fontPath);
-            Mark("font");
+            world = Environment.GetEnvironmentVariable("SSAA") == "0" ? null : new SupersampledWorld();
+            (FontAtlas? atlas, string? fontPath) = font.GetAwaiter().GetResult();
+            text = TextDrawer.Upload(atlas);
+            long gpuReady = Stopwatch.GetTimestamp();
+            game = runtime();
+            ownsInput = game.InputSource is null;
             if (ownsInput)
             {
-                runtime.InputSource = _input;
+                game.InputSource = _input;
             }
 
             Log.Info($"[Host] Window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, "
-                + $"{(meshes.IsLit ? "lit" : "unlit")}, font {fontPath ?? "built-in"}");
-            RunLoop(runtime, options, meshes, new ScreenTextDrawer(text), text);
+                + $"{(meshes.IsLit ? "lit" : "unlit")}, font {(text.IsFallbackFont ? "built-in" : fontPath)}");
+            var startup = new StartupMarks(started, windowOpen, gpuReady, Stopwatch.GetTimestamp());
+            RunLoop(game, options, meshes, world, new ScreenTextDrawer(text), text, startup);
         }
         finally
         {
-            if (ownsInput && ReferenceEquals(runtime.InputSource, _input))
+            if (ownsInput && ReferenceEquals(game!.InputSource, _input))
             {
-                runtime.InputSource = null;
+                game.InputSource = null;
             }
 
             text?.Dispose();
+            world?.Dispose();
             meshes?.Dispose();
             if (RL.IsAudioDeviceReady())
             {
@@ -95,7 +121,7 @@ public sealed class RaylibHost : IGameHost
         return 0;
     }
 
-    private void RunLoop(Runtime runtime, HostRunOptions options, MeshDrawer meshes, ScreenTextDrawer screenTexts, TextDrawer text)
+    private void RunLoop(Runtime runtime, HostRunOptions options, MeshDrawer meshes, SupersampledWorld? world, ScreenTextDrawer screenTexts, TextDrawer text, StartupMarks startup)
     {
         int limit = options.MaxFrames ?? int.MaxValue;
         bool screenshotPending = options.ScreenshotPath is not null;
@@ -110,22 +136,19 @@ public sealed class RaylibHost : IGameHost
 
             UpdatePlayArea(runtime);
             runtime.RunFrame(FrameTiming.Delta(RL.GetFrameTime(), frame, targetFrameRate));
-            if (frame == 0) Mark("runframe");
 
             RL.BeginDrawing();
-            DrawFrame(runtime, meshes, screenTexts, text);
+            DrawFrame(runtime, meshes, world, screenTexts, text);
             if (screenshotPending && runtime.Clock.FrameCount == options.ScreenshotFrame)
             {
                 WriteScreenshot(options.ScreenshotPath!);
                 screenshotPending = false;
             }
 
-            if (frame == 0) Mark("draw");
             RL.EndDrawing();
             if (frame == 0)
             {
-                Mark("end");
-                LogStartupTime();
+                LogStartupTime(startup);
             }
 
             options.AfterFrame?.Invoke(runtime);
@@ -137,24 +160,37 @@ public sealed class RaylibHost : IGameHost
         }
     }
 
-    private void DrawFrame(Runtime runtime, MeshDrawer meshes, ScreenTextDrawer screenTexts, TextDrawer text)
+    private void DrawFrame(Runtime runtime, MeshDrawer meshes, SupersampledWorld? world, ScreenTextDrawer screenTexts, TextDrawer text)
     {
         PlayArea area = PlayArea;
         RenderRegistry registry = runtime.Rendering;
         RL.ClearBackground(BarColor);
-        RL.DrawRectangle(area.X, area.Y, area.Width, area.Height, ColorConvert.ToRaylib(registry.ClearColor));
-
+        Raylib_cs.Color clear = ColorConvert.ToRaylib(registry.ClearColor);
         Camera? camera = registry.MainCamera;
-        if (camera is not null)
+        if (camera is null)
         {
-            WorldPass.Begin(area, RL.GetScreenHeight(), camera);
+            RL.DrawRectangle(area.X, area.Y, area.Width, area.Height, clear);
+        }
+        else if (world is null)
+        {
+            RL.DrawRectangle(area.X, area.Y, area.Width, area.Height, clear);
+            WorldPass.Begin(area.X, area.ViewportBottom(RL.GetScreenHeight()), area.Width, area.Height, camera);
             meshes.Draw(registry, camera);
             WorldPass.End(RL.GetScreenWidth(), RL.GetScreenHeight());
+        }
+        else
+        {
+            world.Begin(area, clear);
+            WorldPass.Begin(0, 0, world.Width, world.Height, camera);
+            meshes.Draw(registry, camera);
+            WorldPass.End(world.Width, world.Height);
+            world.Present(area);
         }
 
         RL.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
         ScreenPanelDrawer.Draw(registry, area);
         screenTexts.Draw(registry, area);
+        UiDrawer.Draw(runtime, area, text);
         for (int i = 0; i < _overlays.Count; i++)
         {
             _overlays[i].Draw(runtime, area, text);
@@ -190,8 +226,6 @@ public sealed class RaylibHost : IGameHost
             Log.Error($"[Host] Cannot open a window: {noDisplay}.");
             return false;
         }
-
-        RL.SetTraceLogLevel(_settings.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
 
         // Multisampling is a soft request: without it the window still opens, only with rougher edges.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | (_settings.Msaa ? ConfigFlags.Msaa4xHint : 0));
@@ -232,18 +266,26 @@ public sealed class RaylibHost : IGameHost
         }
     }
 
-    public static void Mark(string what) => Console.Error.WriteLine($"T {what} {(DateTime.Now - ProcessStartTimestamp).TotalMilliseconds:F0}");
-
-    private static void LogStartupTime()
+    private static void LogStartupTime(StartupMarks startup)
     {
         DateTime start = ProcessStartTimestamp;
         DateTime now = start.Kind == DateTimeKind.Utc ? DateTime.UtcNow : DateTime.Now;
-        Log.Info($"[Host] First frame drawn after {(long)(now - start).TotalMilliseconds} ms");
+        long drawn = Stopwatch.GetTimestamp();
+        Log.Info($"[Host] First frame drawn after {(long)(now - start).TotalMilliseconds} ms ("
+            + $"window {Milliseconds(startup.Started, startup.WindowOpen)} ms, "
+            + $"GPU resources {Milliseconds(startup.WindowOpen, startup.GpuReady)} ms, "
+            + $"waiting for the runtime {Milliseconds(startup.GpuReady, startup.RuntimeReady)} ms, "
+            + $"first frame {Milliseconds(startup.RuntimeReady, drawn)} ms)");
     }
+
+    private static long Milliseconds(long from, long to) => (long)Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
     private static DateTime ReadProcessStart()
     {
         using var process = Process.GetCurrentProcess();
         return process.StartTime;
     }
+
+    /// <summary>Stopwatch timestamps of the start-up steps, for the first-frame log line.</summary>
+    private readonly record struct StartupMarks(long Started, long WindowOpen, long GpuReady, long RuntimeReady);
 }

@@ -81,9 +81,10 @@ public sealed unsafe class TextDrawer : IDisposable
         }
     }
 
-    internal static TextDrawer Load(string? explicitPath, out string? loadedPath)
+    /// <summary>Uploads a prepared atlas; on the window's thread.</summary>
+    internal static TextDrawer Upload(FontAtlas? atlas)
     {
-        bool loaded = FontLoader.TryLoad(explicitPath, out Font font, out loadedPath);
+        bool loaded = FontLoader.TryUpload(atlas, out Font font);
         return new TextDrawer(font, loaded);
     }
 

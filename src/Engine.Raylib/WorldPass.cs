@@ -10,10 +10,11 @@ namespace Engine.Raylib;
 /// </summary>
 internal static class WorldPass
 {
-    public static void Begin(PlayArea area, int windowHeight, Rendering.Camera camera)
+    /// <summary>Viewport in GL's terms: pixels of the current framebuffer, rows counted from its bottom.</summary>
+    public static void Begin(int x, int bottom, int width, int height, Rendering.Camera camera)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(area.X, area.ViewportBottom(windowHeight), area.Width, area.Height);
+        Rlgl.Viewport(x, bottom, width, height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.SetMatrixProjection(Coordinates.ForRaylib(Coordinates.Projection(camera)));
@@ -23,7 +24,8 @@ internal static class WorldPass
         Rlgl.EnableDepthTest();
     }
 
-    public static void End(int windowWidth, int windowHeight)
+    /// <summary>Restores 2D drawing over the whole current framebuffer.</summary>
+    public static void End(int framebufferWidth, int framebufferHeight)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -31,6 +33,6 @@ internal static class WorldPass
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
-        Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+        Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
     }
 }

@@ -19,27 +19,27 @@ public static class GameApp
 
     public static int Run(GameSettings settings)
     {
-        RaylibHost.Mark("gameapp");
         var console = new TextWriterLogSink(Console.Out);
         Log.AddSink(console);
         TextWriterLogSink? file = OpenLogFile(settings.LogFile);
-        SqliteKeyValueStore? store = null;
+        Task<Started>? starting = null;
         try
         {
             Directory.CreateDirectory(settings.DataDir);
-            store = SqliteKeyValueStore.Open(settings.DataDir);
-            RaylibHost.Mark("store");
-            Runtime runtime = Boot(settings, store);
 
-            IGameHost host = settings.Headless ? new HeadlessHost() : new RaylibHost();
-            int code = host.Run(runtime, new HostRunOptions
+            // Opening the window is the slowest step of starting, so the store and the scenes
+            // are made on another thread meanwhile; the host asks for them once it is ready.
+            starting = Task.Run(() => Start(settings));
+            Runtime Ready() => starting.GetAwaiter().GetResult().Runtime;
+            var options = new HostRunOptions
             {
                 Title = "Arena",
                 MaxFrames = settings.Frames,
                 ScreenshotPath = settings.ScreenshotPath is null ? null : Path.GetFullPath(settings.ScreenshotPath),
                 ScreenshotFrame = settings.ScreenshotFrame,
-            });
-            Log.Info("[Game] Ended after " + runtime.Clock.FrameCount + " frames; " + (CoreGameManager.Instance?.StoppedAt ?? "no core"));
+            };
+            int code = settings.Headless ? new HeadlessHost().Run(Ready(), options) : new RaylibHost().Run(Ready, options);
+            Log.Info("[Game] Ended after " + Ready().Clock.FrameCount + " frames; " + (CoreGameManager.Instance?.StoppedAt ?? "no core"));
             return code;
         }
         catch (FormatException e)
@@ -60,7 +60,7 @@ public static class GameApp
         }
         finally
         {
-            store?.Dispose();
+            CloseStore(starting);
             Log.RemoveSink(console);
             if (file is not null)
             {
@@ -80,6 +80,41 @@ public static class GameApp
         runtime.Scenes.Register(new SceneDefinition(SceneIndex.GameSceneName, gameScene.Build));
         runtime.Scenes.LoadSceneImmediate(SceneIndex.Loader);
         return runtime;
+    }
+
+    // A start that fails closes its own store; one that succeeds leaves it to Run's end.
+    private static Started Start(GameSettings settings)
+    {
+        SqliteKeyValueStore store = SqliteKeyValueStore.Open(settings.DataDir);
+        try
+        {
+            return new Started(store, Boot(settings, store));
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+    }
+
+    // Waits for a start nobody waited for (no window opened), so the store is never left open.
+    private static void CloseStore(Task<Started>? starting)
+    {
+        if (starting is null)
+        {
+            return;
+        }
+
+        try
+        {
+            starting.Wait();
+        }
+        catch (AggregateException)
+        {
+            return;
+        }
+
+        starting.Result.Store.Dispose();
     }
 
     private static Runtime CreateRuntime(GameSettings settings, IKeyValueStore store)
@@ -109,9 +144,12 @@ public static class GameApp
             Directory.CreateDirectory(folder);
         }
 
-        var writer = new StreamWriter(path, append: false) { AutoFlush = true };
+        // Synchronized: the start-up logs from two threads at once.
+        TextWriter writer = TextWriter.Synchronized(new StreamWriter(path, append: false) { AutoFlush = true });
         var sink = new TextWriterLogSink(writer, ownsWriter: true);
         Log.AddSink(sink);
         return sink;
     }
+
+    private sealed record Started(SqliteKeyValueStore Store, Runtime Runtime);
 }

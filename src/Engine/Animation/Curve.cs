@@ -3,9 +3,22 @@ namespace Engine.Animation;
 /// <summary>One key of a <see cref="Curve"/>: a value at a time, with tangents for smooth segments.</summary>
 public readonly record struct CurveKey(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);
 
+/// <summary>How a <see cref="Curve"/> reads a time outside its keys.</summary>
+public enum CurveWrap
+{
+    /// <summary>The end key's value holds.</summary>
+    Clamp,
+
+    /// <summary>The keyed span repeats.</summary>
+    Loop,
+
+    /// <summary>The keyed span repeats, every other pass run backwards.</summary>
+    PingPong,
+}
+
 /// <summary>
-/// A curve from time to value through keys, with cubic Hermite segments. Before the
-/// first key and after the last the end values hold.
+/// A curve from time to value through keys, with cubic Hermite segments. Outside the
+/// keys the wrap modes decide: by default the end values hold.
 /// </summary>
 public sealed class Curve
 {
@@ -24,6 +37,12 @@ public sealed class Curve
     /// <summary>Time of the last key, 0 for an empty curve.</summary>
     public float Duration => _keys.Length == 0 ? 0f : _keys[^1].Time;
 
+    /// <summary>Before the first key.</summary>
+    public CurveWrap PreWrap { get; set; }
+
+    /// <summary>After the last key.</summary>
+    public CurveWrap PostWrap { get; set; }
+
     public static Curve Constant(float value) => new(new CurveKey(0, value), new CurveKey(1, value));
 
     public static Curve Linear(float t0, float v0, float t1, float v1)
@@ -41,6 +60,9 @@ public sealed class Curve
         Array.Sort(_keys, static (a, b) => a.Time.CompareTo(b.Time));
     }
 
+    /// <summary>A curve with the same keys and wrap modes that can be changed on its own.</summary>
+    public Curve Clone() => new(_keys) { PreWrap = PreWrap, PostWrap = PostWrap };
+
     public float Evaluate(float time)
     {
         CurveKey[] keys = _keys;
@@ -49,14 +71,31 @@ public sealed class Curve
             return 0f;
         }
 
-        if (time <= keys[0].Time)
+        float start = keys[0].Time;
+        float end = keys[^1].Time;
+        if (time < start && PreWrap != CurveWrap.Clamp)
+        {
+            time = Wrap(time, start, end, PreWrap);
+        }
+        else if (time > end && PostWrap != CurveWrap.Clamp)
+        {
+            time = Wrap(time, start, end, PostWrap);
+        }
+
+        if (time <= start)
         {
             return keys[0].Value;
         }
 
-        if (time >= keys[^1].Time)
+        if (time >= end)
         {
             return keys[^1].Value;
+        }
+
+        // NaN fails every comparison above; it would walk past the last key.
+        if (float.IsNaN(time))
+        {
+            return keys[0].Value;
         }
 
         int i = 1;
@@ -81,5 +120,29 @@ public sealed class Curve
         float h01 = (-2f * t3) + (3f * t2);
         float h11 = t3 - t2;
         return (h00 * a.Value) + (h10 * dt * a.OutTangent) + (h01 * b.Value) + (h11 * dt * b.InTangent);
+    }
+
+    private static float Wrap(float time, float start, float end, CurveWrap mode)
+    {
+        float span = end - start;
+        if (span <= 0f || !float.IsFinite(time))
+        {
+            // Nothing to repeat; the clamping that follows picks an end key.
+            return time;
+        }
+
+        if (mode == CurveWrap.Loop)
+        {
+            return start + PositiveModulo(time - start, span);
+        }
+
+        float u = PositiveModulo(time - start, 2f * span);
+        return start + (u > span ? (2f * span) - u : u);
+    }
+
+    private static float PositiveModulo(float value, float length)
+    {
+        float m = value % length;
+        return m < 0f ? m + length : m;
     }
 }

@@ -22,6 +22,16 @@ public interface IFixedStepSystem
     void Step(float deltaTime);
 }
 
+/// <summary>
+/// Work run right after the frame's input is polled, before Start calls, fixed steps and
+/// updates, so what it derives from the input (which UI element was clicked) is seen by
+/// game code in the same frame. Runs in the order the systems were added.
+/// </summary>
+public interface IPostInputSystem
+{
+    void OnInputPolled();
+}
+
 /// <summary>Told when components go live (active and enabled) and stop being live.</summary>
 public interface IComponentWatcher
 {
@@ -35,8 +45,9 @@ public interface IComponentWatcher
 /// drive. Nothing here is static, so tests can run several runtimes side by side.
 /// </summary>
 /// <remarks>
-/// A frame: pending Start calls; as many fixed steps as the accumulated time asks
-/// (fixed-step systems such as physics, then FixedUpdate); Update; routines resumed;
+/// A frame: input polled, then the post-input systems (UI hit-testing); pending Start
+/// calls; as many fixed steps as the accumulated time asks (fixed-step systems such as
+/// physics, then FixedUpdate); Update; routines resumed;
 /// frame systems (requests, tweens); LateUpdate; then the frame's structural changes
 /// (destructions, scene loads) are applied. The host draws after that.
 /// </remarks>
@@ -45,6 +56,7 @@ public sealed class Runtime
     private readonly List<GameObject> _pendingDestroy = [];
     private readonly List<IFrameSystem> _frameSystems = [];
     private readonly List<IFixedStepSystem> _fixedSystems = [];
+    private readonly List<IPostInputSystem> _postInputSystems = [];
     private readonly List<IComponentWatcher> _watchers = [];
     private readonly Dictionary<Type, object> _services = [];
     private long _sequence;
@@ -103,6 +115,10 @@ public sealed class Runtime
 
     public void RemoveFrameSystem(IFrameSystem system) => _frameSystems.Remove(system);
 
+    public void AddPostInputSystem(IPostInputSystem system) => _postInputSystems.Add(system);
+
+    public void RemovePostInputSystem(IPostInputSystem system) => _postInputSystems.Remove(system);
+
     public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
 
     public void RemoveFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Remove(system);
@@ -138,6 +154,10 @@ public sealed class Runtime
         Input.BeginFrame();
         Clock.BeginFrame(unscaledDelta);
         InputSource?.Poll(Input, Clock.FrameCount);
+        for (int i = 0; i < _postInputSystems.Count; i++)
+        {
+            _postInputSystems[i].OnInputPolled();
+        }
 
         Lifecycle.RunPendingStarts();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Rendering;
 using Engine.Scene;
 
 namespace Engine.Tweening;
@@ -141,6 +142,8 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     public TweenHandle SetFrom(Vector2 value) => SetFrom(new Vector4(value, 0, 0));
 
     public TweenHandle SetFrom(Vector3 value) => SetFrom(new Vector4(value, 0));
+
+    public TweenHandle SetFrom(Color value) => SetFrom(new Vector4(value.R, value.G, value.B, value.A));
 
     /// <summary>Stops the tween, without completing it, when <paramref name="obj"/> is destroyed.</summary>
     public TweenHandle BindTo(GameObject obj)

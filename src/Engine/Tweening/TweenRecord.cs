@@ -42,10 +42,6 @@ internal enum TweenState : byte
 /// </summary>
 internal sealed class TweenRecord
 {
-    public TweenRecord(TweenRunner runner) => Runner = runner;
-
-    public TweenRunner Runner { get; }
-
     public int Generation;
     public TweenState State;
     public TweenProperty Property;
@@ -96,6 +92,10 @@ internal sealed class TweenRecord
     public bool Placed;
     public double PlacedAt;
     public bool ChildCompleted;
+
+    public TweenRecord(TweenRunner runner) => Runner = runner;
+
+    public TweenRunner Runner { get; }
 
     /// <summary>Seconds from the end of the delay to the end of the last loop; infinity for endless loops.</summary>
     /// <remarks>A zero-length tween ends at once whatever its loops: an endless loop of nothing never gets anywhere.</remarks>

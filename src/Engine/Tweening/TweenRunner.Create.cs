@@ -105,13 +105,20 @@ public sealed partial class TweenRunner
     /// <summary>An empty sequence to fill with <see cref="TweenSequence.Append"/> and the rest.</summary>
     public TweenSequence Sequence()
     {
-        TweenRecord r = Make(TweenProperty.None, null, default, 0f);
-        r.IsSequence = true;
-        r.Children ??= [];
-        return new TweenSequence(r);
+        return new TweenSequence(Rent(sequence: true));
     }
 
     private static void LinkTo(TweenRecord r, Transform transform) => r.LinkObject = transform.GameObject;
+
+    /// <summary>A component target lives and dies with itself and its object; other targets are not watched.</summary>
+    private static void LinkTo(TweenRecord r, object target)
+    {
+        if (target is Component component)
+        {
+            r.LinkComponent = component;
+            r.LinkObject = component.GameObjectOrNull;
+        }
+    }
 
     private static void ThrowIfBadDuration(float duration)
     {
@@ -131,14 +138,14 @@ public sealed partial class TweenRunner
     private TweenHandle OnTarget(TweenProperty property, object target, Vector4 to, float duration)
     {
         TweenRecord r = Make(property, target, to, duration);
-        r.LinkComponent = target as Component;
+        LinkTo(r, target);
         return new TweenHandle(r);
     }
 
     private TweenHandle Colour(TweenProperty property, object target, Vector4 to, float duration, bool alphaOnly)
     {
         TweenRecord r = Make(property, target, to, duration);
-        r.LinkComponent = target as Component;
+        LinkTo(r, target);
         r.AlphaOnly = alphaOnly;
         return new TweenHandle(r);
     }

@@ -24,6 +24,9 @@ public sealed partial class TweenRunner : IFrameSystem
     private readonly GameClock _clock;
     private readonly List<TweenRecord> _active = [];
     private readonly Stack<TweenRecord> _free = new();
+
+    // Apart, so a record that keeps its child list only ever serves as a sequence again.
+    private readonly Stack<TweenRecord> _freeSequences = new();
     private bool _hasEnded;
 
     /// <summary>A runner on <paramref name="clock"/>; add it to its runtime with <see cref="Runtime.AddFrameSystem"/>.</summary>
@@ -54,7 +57,7 @@ public sealed partial class TweenRunner : IFrameSystem
     }
 
     /// <summary>Records waiting in the pool for the next tweens.</summary>
-    internal int PooledCount => _free.Count;
+    internal int PooledCount => _free.Count + _freeSequences.Count;
 
     /// <summary>Advances every tween by one frame.</summary>
     public void OnFrame()
@@ -207,10 +210,17 @@ public sealed partial class TweenRunner : IFrameSystem
         return true;
     }
 
-    internal TweenRecord Rent()
+    internal TweenRecord Rent(bool sequence = false)
     {
-        TweenRecord r = _free.Count > 0 ? _free.Pop() : new TweenRecord(this);
+        Stack<TweenRecord> pool = sequence ? _freeSequences : _free;
+        TweenRecord r = pool.Count > 0 ? pool.Pop() : new TweenRecord(this);
         r.State = TweenState.Active;
+        r.IsSequence = sequence;
+        if (sequence)
+        {
+            r.Children ??= [];
+        }
+
         _active.Add(r);
         return r;
     }
@@ -348,7 +358,8 @@ public sealed partial class TweenRunner : IFrameSystem
             }
         }
 
+        Stack<TweenRecord> pool = r.IsSequence ? _freeSequences : _free;
         r.Reset();
-        _free.Push(r);
+        pool.Push(r);
     }
 }
