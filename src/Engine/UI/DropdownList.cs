@@ -39,7 +39,13 @@ internal static class DropdownList
         panel.SizeDelta = new Vector2(width, height);
         panel.GameObject.AddComponent<Image>().Color = owner.ListColor;
 
-        float fontSize = owner.ItemFontSize > 0f ? owner.ItemFontSize : owner.CaptionText?.FontSize ?? 24f;
+        // Options line up with the caption: same insets, alignment and size.
+        Label? caption = owner.CaptionText is { IsDestroyed: false } c && c.IsActiveAndEnabled ? c : null;
+        Rect captionRect = caption?.RectTransform.ScreenRect ?? default;
+        float leftInset = caption is null ? TextInset : (captionRect.X - at.X) / scale;
+        float rightInset = caption is null ? TextInset : (at.XMax - captionRect.XMax) / scale;
+        TextAlignment alignment = caption?.Alignment ?? TextAlignment.Left;
+        float fontSize = owner.ItemFontSize > 0f ? owner.ItemFontSize : caption?.FontSize ?? 24f;
         for (int i = 0; i < owner.Options.Count; i++)
         {
             RectTransform row = panel.GameObject.CreateRect($"Item {i}");
@@ -51,13 +57,13 @@ internal static class DropdownList
             row.GameObject.AddComponent(new Item(owner, i));
 
             RectTransform text = row.GameObject.CreateStretched("Text");
-            text.OffsetMin = new Vector2(TextInset, 0f);
-            text.OffsetMax = new Vector2(-TextInset, 0f);
+            text.OffsetMin = new Vector2(leftInset, 0f);
+            text.OffsetMax = new Vector2(-rightInset, 0f);
             Label label = text.GameObject.AddComponent<Label>();
             label.Text = owner.Options[i];
             label.FontSize = fontSize;
             label.Color = owner.ItemTextColor;
-            label.Alignment = TextAlignment.Left;
+            label.Alignment = alignment;
         }
 
         return root;

@@ -36,6 +36,9 @@ public sealed class UIInput : IPostInputSystem
     /// <summary>The input field that takes typed characters, if any.</summary>
     public InputField? FocusedField { get; private set; }
 
+    /// <summary>True while an input field takes the keyboard: game code should leave typed keys alone.</summary>
+    public bool IsTextInputActive => FocusedField is not null;
+
     /// <summary>Whether the pointer was over a graphic that takes it at this frame's input step: a tap there is not play.</summary>
     public bool IsPointerOverUI() => HoveredGraphic is not null;
 

@@ -81,13 +81,16 @@ public sealed class UIRegistry : IComponentWatcher
         }
     }
 
-    /// <summary>The topmost graphic at a play-area point that takes the pointer, as of the last refresh.</summary>
+    /// <summary>
+    /// The topmost graphic at a play-area point that takes the pointer, in the layout of
+    /// the last refresh; one switched off or destroyed since is skipped.
+    /// </summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
         for (int i = _graphics.Count - 1; i >= 0; i--)
         {
             Graphic g = _graphics[i];
-            if (g.RaycastTarget && g.GroupBlocksRaycasts && g.DrawnRect.Contains(screenPoint))
+            if (g.RaycastTarget && g.GroupBlocksRaycasts && g.DrawnRect.Contains(screenPoint) && g.IsActiveAndEnabled)
             {
                 return g;
             }
