@@ -167,7 +167,7 @@ public sealed class RaylibHost : IGameHost
         RL.ClearBackground(BarColor);
         Raylib_cs.Color clear = ColorConvert.ToRaylib(registry.ClearColor);
         Camera? camera = registry.MainCamera;
-        if (camera is null)
+        if (camera is null || registry.Meshes.Count == 0)
         {
             RL.DrawRectangle(area.X, area.Y, area.Width, area.Height, clear);
         }

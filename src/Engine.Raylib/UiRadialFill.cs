@@ -17,11 +17,13 @@ internal static class UiRadialFill
         var centre = new Vector2(window.X + halfW, window.Y + halfH);
         float sweep = fill * MathF.Tau;
         float corner = MathF.Atan2(halfW, halfH);
-        Span<float> stops = [corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner];
+        Span<float> stops = stackalloc float[] { corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner };
 
         Rlgl.CheckRenderBatchLimit(3 * 6);
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+
+        // Starting a batch of another mode resets its texture to the default one: bind after.
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         float from = 0f;
         Vector2 previous = Edge(centre, halfW, halfH, 0f, anticlockwise);

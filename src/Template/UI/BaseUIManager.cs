@@ -4,9 +4,14 @@ namespace Core;
 
 /// <summary>
 /// The game-specific part of the template's screen flow. The core UI manager forwards
-/// initialisation, reset and the frame to it, and calls it when the player leaves the
-/// start screen and the end screen.
+/// initialisation, reset and the frame to it, and calls it when the start screen opens
+/// and when the player leaves the start screen and the end screen.
 /// </summary>
+/// <remarks>
+/// Every slot runs after the core UI manager has done its own part of the same step,
+/// except <see cref="Init"/>, <see cref="Reset"/> and <see cref="DoUpdate"/>, which it
+/// forwards as its own first (Init) or only work.
+/// </remarks>
 public abstract class BaseUIManager : Behaviour
 {
     protected CoreGameManager? _game;
@@ -21,6 +26,14 @@ public abstract class BaseUIManager : Behaviour
     {
     }
 
+    /// <summary>Shows or hides the in-game pieces of the game's own UI; the template never calls it itself.</summary>
+    public virtual void UpdateInGameUIVisibility()
+    {
+    }
+
+    /// <summary>The start screen is now up; the answer becomes the core UI manager's.</summary>
+    public virtual bool ShowStartScreen() => true;
+
     /// <summary>The player left the start screen.</summary>
     public virtual void OnClickPlay_TitleScreen()
     {
@@ -28,6 +41,11 @@ public abstract class BaseUIManager : Behaviour
 
     /// <summary>The player left the end screen.</summary>
     public virtual void HideDeathScreen()
+    {
+    }
+
+    /// <summary>The notification strip at the top of the screen opened or closed.</summary>
+    public virtual void OnToggleNotificationTop(bool isActive)
     {
     }
 }

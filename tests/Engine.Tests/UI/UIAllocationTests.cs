@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Rendering;
-using Engine.Scene;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
