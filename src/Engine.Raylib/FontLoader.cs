@@ -8,7 +8,9 @@ namespace Engine.Raylib;
 /// Finds and loads the TTF the host draws text with: the file named by
 /// <c>ARENA_FONT</c>, else a font shipped next to the program, else a common system
 /// font. Glyphs are rasterised once at <see cref="LoadSize"/> pixels and scaled down
-/// with mipmaps, which keeps small and large text sharp from one atlas.
+/// with mipmaps, which keeps small and large text sharp from one atlas. Rasterising and
+/// the mipmaps are CPU work done in <see cref="Prepare"/> on any thread; only
+/// <see cref="TryUpload"/> needs the window's.
 /// </summary>
 internal static class FontLoader
 {

@@ -12,8 +12,9 @@ namespace Engine.Raylib;
 /// Runs the game in a desktop window. Each frame: the play area is fitted to the window
 /// (9:16, bars around it) and handed to <see cref="Runtime.Screen"/>; the frame runs with
 /// the measured time, reading input from the window unless the runtime already has an
-/// input source (a script or bot); then the world, the screen texts and the overlays are
-/// drawn, the requested screenshot is taken, and <see cref="HostRunOptions.AfterFrame"/>
+/// input source (a script or bot); then the world (smoothed as
+/// <see cref="RaylibHostSettings.Antialiasing"/> says), the screen texts and the overlays
+/// are drawn, the requested screenshot is taken, and <see cref="HostRunOptions.AfterFrame"/>
 /// is called. Only one host window can be open per process.
 /// </summary>
 public sealed class RaylibHost : IGameHost
@@ -63,12 +64,7 @@ public sealed class RaylibHost : IGameHost
         long started = Stopwatch.GetTimestamp();
         RL.SetTraceLogLevel(_settings.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
 
-        // Rasterising the font is CPU work: it runs while the window opens.
-        Task<(FontAtlas? Atlas, string? Path)> font = Task.Run(() =>
-        {
-            FontAtlas? atlas = FontLoader.Prepare(_settings.FontPath, out string? path);
-            return (atlas, path);
-        });
+        Task<(FontAtlas? Atlas, string? Path)> font = PrepareFont();
         if (!OpenWindow(options.Title))
         {
             return 1;
@@ -83,7 +79,7 @@ public sealed class RaylibHost : IGameHost
         try
         {
             meshes = new MeshDrawer();
-            world = Environment.GetEnvironmentVariable("SSAA") == "0" ? null : new SupersampledWorld();
+            world = _settings.Antialiasing == Antialiasing.Supersampled ? new SupersampledWorld() : null;
             (FontAtlas? atlas, string? fontPath) = font.GetAwaiter().GetResult();
             text = TextDrawer.Upload(atlas);
             long gpuReady = Stopwatch.GetTimestamp();
@@ -165,28 +161,7 @@ public sealed class RaylibHost : IGameHost
         PlayArea area = PlayArea;
         RenderRegistry registry = runtime.Rendering;
         RL.ClearBackground(BarColor);
-        Raylib_cs.Color clear = ColorConvert.ToRaylib(registry.ClearColor);
-        Camera? camera = registry.MainCamera;
-        if (camera is null || registry.Meshes.Count == 0)
-        {
-            RL.DrawRectangle(area.X, area.Y, area.Width, area.Height, clear);
-        }
-        else if (world is null)
-        {
-            RL.DrawRectangle(area.X, area.Y, area.Width, area.Height, clear);
-            WorldPass.Begin(area.X, area.ViewportBottom(RL.GetScreenHeight()), area.Width, area.Height, camera);
-            meshes.Draw(registry, camera);
-            WorldPass.End(RL.GetScreenWidth(), RL.GetScreenHeight());
-        }
-        else
-        {
-            world.Begin(area, clear);
-            WorldPass.Begin(0, 0, world.Width, world.Height, camera);
-            meshes.Draw(registry, camera);
-            WorldPass.End(world.Width, world.Height);
-            world.Present(area);
-        }
-
+        DrawWorld(registry, area, meshes, world);
         RL.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
         ScreenPanelDrawer.Draw(registry, area);
         screenTexts.Draw(registry, area);
@@ -197,6 +172,35 @@ public sealed class RaylibHost : IGameHost
         }
 
         RL.EndScissorMode();
+    }
+
+    // A world without meshes is just its clear colour: no pass and no render target (the
+    // loader's first frames are like that, so the first frame waits for neither).
+    private static void DrawWorld(RenderRegistry registry, PlayArea area, MeshDrawer meshes, SupersampledWorld? world)
+    {
+        Raylib_cs.Color clear = ColorConvert.ToRaylib(registry.ClearColor);
+        Camera? camera = registry.MainCamera;
+        if (camera is null || registry.Meshes.Count + registry.Sprites.Count == 0)
+        {
+            RL.DrawRectangle(area.X, area.Y, area.Width, area.Height, clear);
+        }
+        else if (world is null)
+        {
+            RL.DrawRectangle(area.X, area.Y, area.Width, area.Height, clear);
+            WorldPass.Begin(area.X, area.ViewportBottom(RL.GetScreenHeight()), area.Width, area.Height, camera);
+            meshes.Draw(registry, camera);
+            SpriteDrawer.Draw(registry, camera, meshes);
+            WorldPass.End(RL.GetScreenWidth(), RL.GetScreenHeight());
+        }
+        else
+        {
+            world.Begin(area, clear);
+            WorldPass.Begin(0, 0, world.Width, world.Height, camera);
+            meshes.Draw(registry, camera);
+            SpriteDrawer.Draw(registry, camera, meshes);
+            WorldPass.End(world.Width, world.Height);
+            world.Present(area);
+        }
     }
 
     private void UpdatePlayArea(Runtime runtime)
@@ -218,6 +222,17 @@ public sealed class RaylibHost : IGameHost
         }
     }
 
+    // Rasterising the font is CPU work, so it runs on another thread while the window opens.
+    private Task<(FontAtlas? Atlas, string? Path)> PrepareFont()
+    {
+        string? explicitPath = _settings.FontPath;
+        return Task.Run(() =>
+        {
+            FontAtlas? atlas = FontLoader.Prepare(explicitPath, out string? path);
+            return (atlas, path);
+        });
+    }
+
     private bool OpenWindow(string title)
     {
         string? noDisplay = DisplayCheck.WhyNoDisplay();
@@ -228,7 +243,8 @@ public sealed class RaylibHost : IGameHost
         }
 
         // Multisampling is a soft request: without it the window still opens, only with rougher edges.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (_settings.Msaa ? ConfigFlags.Msaa4xHint : 0));
+        bool multisampled = _settings.Antialiasing == Antialiasing.Multisampled;
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampled ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(Math.Max(1, _settings.WindowWidth), Math.Max(1, _settings.WindowHeight), title);
         if (!RL.IsWindowReady())
         {

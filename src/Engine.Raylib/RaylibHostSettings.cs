@@ -8,8 +8,7 @@ public sealed class RaylibHostSettings
 
     public int WindowHeight { get; init; } = 960;
 
-    /// <summary>Asks for 4x multisampling; the window opens without it where it is not offered.</summary>
-    public bool Msaa { get; init; } = Environment.GetEnvironmentVariable("NOMSAA") is null;
+    public Antialiasing Antialiasing { get; init; } = Antialiasing.Supersampled;
 
     /// <summary>A TTF to draw text with, tried before <c>ARENA_FONT</c> and the system fonts.</summary>
     public string? FontPath { get; init; }

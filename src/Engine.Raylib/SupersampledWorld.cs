@@ -22,7 +22,15 @@ internal sealed class SupersampledWorld : IDisposable
     private static readonly Raylib_cs.Color Opaque = new(255, 255, 255, 255);
 
     private RenderTexture2D _target;
-    private int _factor = 1;
+
+    /// <summary>Target pixels per play-area pixel along each side for a play area of this size.</summary>
+    public static int FactorFor(int width, int height) =>
+        width * Factor <= MaxSide && height * Factor <= MaxSide ? Factor : 1;
+
+    /// <summary>Size of the target in pixels: the viewport of the world pass between Begin and Present.</summary>
+    public int Width => _target.Texture.Width;
+
+    public int Height => _target.Texture.Height;
 
     /// <summary>Starts drawing into the target, cleared to <paramref name="clear"/>; the world pass goes inside.</summary>
     public void Begin(PlayArea area, Raylib_cs.Color clear)
@@ -31,10 +39,6 @@ internal sealed class SupersampledWorld : IDisposable
         RL.BeginTextureMode(_target);
         RL.ClearBackground(clear);
     }
-
-    public int Width => _target.Texture.Width;
-
-    public int Height => _target.Texture.Height;
 
     /// <summary>Stops drawing into the target and draws it, filtered down, over the play area.</summary>
     public void Present(PlayArea area)
@@ -64,7 +68,7 @@ internal sealed class SupersampledWorld : IDisposable
 
     private void Fit(PlayArea area)
     {
-        int factor = area.Width * Factor <= MaxSide && area.Height * Factor <= MaxSide ? Factor : 1;
+        int factor = FactorFor(area.Width, area.Height);
         int width = Math.Max(1, area.Width * factor);
         int height = Math.Max(1, area.Height * factor);
         if (_target.Id != 0 && Width == width && Height == height)
@@ -73,10 +77,9 @@ internal sealed class SupersampledWorld : IDisposable
         }
 
         Dispose();
-        _factor = factor;
         _target = RL.LoadRenderTexture(width, height);
 
         // At exactly half size, bilinear filtering averages each 2 x 2 block of samples.
-        RL.SetTextureFilter(_target.Texture, _factor > 1 ? TextureFilter.Bilinear : TextureFilter.Point);
+        RL.SetTextureFilter(_target.Texture, factor > 1 ? TextureFilter.Bilinear : TextureFilter.Point);
     }
 }

@@ -128,6 +128,7 @@ public static class GameApp
             InputSource = settings.InputScript is null ? null : ScriptedInput.Load(settings.InputScript, 960),
         });
         runtime.Store = store;
+        runtime.Rendering.AssetsFolder = settings.AssetsDir;
         return runtime;
     }
 

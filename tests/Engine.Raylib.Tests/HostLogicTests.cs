@@ -90,6 +90,29 @@ public class HostLogicTests
         Assert.Equal(0, ByteAfterEnd(text));
     }
 
+    [Fact]
+    public void The_font_rasterises_each_wanted_character_once()
+    {
+        int[] codepoints = FontLoader.Codepoints();
+
+        Assert.Equal(codepoints.Length, codepoints.Distinct().Count());
+        foreach (char c in "Az09 ?%Üé€—…→Я█░★✓")
+        {
+            Assert.Contains(c, codepoints);
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960, 2)]
+    [InlineData(2048, 2048, 2)]
+    [InlineData(2049, 900, 1)] // a target side past 4096 texels would not be guaranteed to exist
+    [InlineData(1152, 2048, 2)]
+    [InlineData(1200, 2134, 1)]
+    public void The_world_is_supersampled_while_the_target_stays_within_texture_limits(int width, int height, int factor)
+    {
+        Assert.Equal(factor, SupersampledWorld.FactorFor(width, height));
+    }
+
     // Raylib reads up to the terminator, so it must sit right after the bytes.
     private static byte ByteAfterEnd(Utf8Text text) =>
         Unsafe.Add(ref Unsafe.AsRef(in text.GetPinnableReference()), text.Length);

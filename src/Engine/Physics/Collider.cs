@@ -1,9 +1,18 @@
 using System.Numerics;
+using Engine.Geometry;
 using Engine.Scene;
 
 namespace Engine.Physics;
 
-/// <summary>Base of the shapes the physics world collides; the concrete shapes derive from it.</summary>
+/// <summary>
+/// Base of the shapes the physics world collides; the concrete shapes derive from it.
+/// </summary>
+/// <remarks>
+/// A collider takes part in the world while it is live (active and enabled). It belongs
+/// to the nearest live <see cref="Rigidbody"/> on its object or a parent; without one it
+/// is static: it never moves by physics, and only bodies are tested against it. The world
+/// reads the collider's pose from its transform at the start of every step.
+/// </remarks>
 public abstract class Collider : Component
 {
     /// <summary>A trigger reports overlaps but pushes nothing.</summary>
@@ -11,55 +20,84 @@ public abstract class Collider : Component
 
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
     public Vector3 Center { get; set; }
-}
 
-/// <summary>A collider of the flat (2D) world; no 2D physics runs in this build, but contracts may name it.</summary>
-public abstract class Collider2D : Component
-{
-    public bool IsTrigger { get; set; }
-}
-
-/// <summary>What the physics world reports when two solid bodies start touching.</summary>
-public sealed class Collision
-{
-    public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    /// <summary>The nearest live rigid body on this object or a parent, or null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody
     {
-        Collider = collider;
-        Point = point;
-        Normal = normal;
-        RelativeVelocity = relativeVelocity;
+        get
+        {
+            for (Transform? t = GameObjectOrNull?.Transform; t is not null; t = t.Parent)
+            {
+                Rigidbody? body = t.GameObject.GetComponent<Rigidbody>();
+                if (body is not null && body.IsActiveAndEnabled)
+                {
+                    return body;
+                }
+            }
+
+            return null;
+        }
     }
 
-    /// <summary>The other collider.</summary>
-    public Collider Collider { get; }
+    /// <summary>World-space box around the shape, from the transform as it is now.</summary>
+    public Bounds Bounds => TryBuildShape(out WorldShape shape) ? shape.Bounds : new Bounds(Transform.Position, Transform.Position);
 
-    public GameObject GameObject => Collider.GameObject;
+    /// <summary>Set while the world tracks this collider (between its going live and dead).</summary>
+    internal bool Tracked { get; set; }
 
-    public Vector3 Point { get; }
+    /// <summary>Index in the world's arrays as of the last rebuild.</summary>
+    internal int Slot { get; set; } = -1;
 
-    public Vector3 Normal { get; }
+    internal virtual ShapeKind Kind => ShapeKind.None;
 
-    public Vector3 RelativeVelocity { get; }
-}
+    /// <summary>
+    /// The point of the shape nearest to <paramref name="point"/>, from the transform as it
+    /// is now; the point itself when it lies inside.
+    /// </summary>
+    public Vector3 ClosestPoint(Vector3 point) => TryBuildShape(out WorldShape shape) ? ShapeContact.ClosestPoint(shape, point) : Transform.Position;
 
-/// <summary>Components on a collider's object that want its trigger contacts.</summary>
-public interface ITriggerHandler
-{
-    void OnTriggerEnter(Collider other);
+    /// <summary>Casts a ray against this collider alone; a ray that starts inside it misses.</summary>
+    public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (!TryBuildShape(out WorldShape shape) || ray.Direction.LengthSquared() < 1e-12f)
+        {
+            return false;
+        }
 
-    void OnTriggerStay(Collider other);
+        Vector3 direction = Vector3.Normalize(ray.Direction);
+        if (!ShapeCast.Cast(shape, ray.Origin, direction, 0f, maxDistance, out float distance, out Vector3 normal))
+        {
+            return false;
+        }
 
-    void OnTriggerExit(Collider other);
-}
+        hit = new RaycastHit(this, ray.Origin + (direction * distance), normal, distance);
+        return true;
+    }
 
-/// <summary>Components on a collider's object that want its solid contacts.</summary>
-public interface ICollisionHandler
-{
-    void OnCollisionEnter(Collision collision);
-}
+    /// <summary>The shape in world space from the current transform; false for a collider the world cannot use.</summary>
+    internal virtual bool TryBuildShape(out WorldShape shape)
+    {
+        shape = default;
+        return false;
+    }
 
-/// <summary>Components that want 2D trigger contacts.</summary>
-public interface ITrigger2DHandler
-{
-    void OnTriggerEnter2D(Collider2D other);
+    /// <summary>A shape brings its runtime's physics world to life before it first goes live, so the world sees it.</summary>
+    protected internal override void Awake()
+    {
+        if (Kind != ShapeKind.None)
+        {
+            Runtime.GetPhysics();
+        }
+    }
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    internal static void ThrowIfNegative(float value, string name)
+    {
+        if (!(value >= 0f) || float.IsInfinity(value))
+        {
+            throw new ArgumentOutOfRangeException(name, value, "Must be zero or more, and finite.");
+        }
+    }
 }

@@ -3,8 +3,8 @@ using Engine.Scene;
 namespace Engine.Rendering;
 
 /// <summary>
-/// What a host draws this frame: the live cameras, lights, mesh renderers and screen
-/// texts, kept in creation order so two runs draw the same list.
+/// What a host draws this frame: the live cameras, lights, mesh renderers, sprites and
+/// screen texts, kept in creation order so two runs draw the same list.
 /// </summary>
 public sealed class RenderRegistry : IComponentWatcher
 {
@@ -13,6 +13,8 @@ public sealed class RenderRegistry : IComponentWatcher
     private readonly List<MeshRenderer> _meshes = [];
     private readonly List<ScreenText> _texts = [];
     private readonly List<ScreenPanel> _panels = [];
+    private readonly List<SpriteRenderer> _sprites = [];
+    private readonly List<string> _sortingLayers = [DefaultSortingLayer];
 
     public IReadOnlyList<Camera> Cameras => _cameras;
 
@@ -21,6 +23,21 @@ public sealed class RenderRegistry : IComponentWatcher
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
 
     public IReadOnlyList<ScreenText> Texts => _texts;
+
+    /// <summary>The layer every sprite starts in, first in <see cref="SortingLayers"/>.</summary>
+    public const string DefaultSortingLayer = "Default";
+
+    /// <summary>Live sprites in drawing order: by sorting layer, then sorting order, then creation.</summary>
+    public IReadOnlyList<SpriteRenderer> Sprites => _sprites;
+
+    /// <summary>Sprite layer names from bottom to top; <see cref="DefaultSortingLayer"/> is always first.</summary>
+    public IReadOnlyList<string> SortingLayers => _sortingLayers;
+
+    /// <summary>
+    /// Folder that sprite image paths are read from; null for the "assets" folder beside
+    /// the program. Hosts read it when they first load an image, so set it before drawing.
+    /// </summary>
+    public string? AssetsFolder { get; set; }
 
     /// <summary>Live screen panels in drawing order: by sorting order, then creation.</summary>
     public IReadOnlyList<ScreenPanel> Panels => _panels;
@@ -48,6 +65,38 @@ public sealed class RenderRegistry : IComponentWatcher
         }
     }
 
+    /// <summary>Puts a layer on top of the existing ones; a name already listed stays where it is.</summary>
+    public void AddSortingLayer(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (_sortingLayers.Contains(name))
+        {
+            return;
+        }
+
+        _sortingLayers.Add(name);
+
+        // Sprites already named this layer sorted as the default one until now.
+        for (int i = 0; i < _sprites.Count; i++)
+        {
+            _sprites[i].SortingLayerIndex = LayerIndexOrDefault(_sprites[i].SortingLayerName);
+        }
+
+        SortSprites();
+    }
+
+    /// <summary>The layer's place in <see cref="SortingLayers"/>, or −1 for a name not listed.</summary>
+    public int GetSortingLayerIndex(string name) => _sortingLayers.IndexOf(name);
+
+    /// <summary>A listed sprite moved to another layer or order: it takes its new place.</summary>
+    internal void OnSpriteSortingChanged(SpriteRenderer sprite)
+    {
+        if (_sprites.Remove(sprite))
+        {
+            InsertSprite(sprite);
+        }
+    }
+
     void IComponentWatcher.OnLive(Component component)
     {
         switch (component)
@@ -66,6 +115,9 @@ public sealed class RenderRegistry : IComponentWatcher
                 break;
             case ScreenPanel p:
                 InsertPanel(p);
+                break;
+            case SpriteRenderer s:
+                InsertSprite(s);
                 break;
         }
     }
@@ -89,6 +141,9 @@ public sealed class RenderRegistry : IComponentWatcher
             case ScreenPanel p:
                 _panels.Remove(p);
                 break;
+            case SpriteRenderer s:
+                _sprites.Remove(s);
+                break;
         }
     }
 
@@ -102,6 +157,51 @@ public sealed class RenderRegistry : IComponentWatcher
         }
 
         _panels.Insert(index, panel);
+    }
+
+    private void InsertSprite(SpriteRenderer sprite)
+    {
+        sprite.SortingLayerIndex = LayerIndexOrDefault(sprite.SortingLayerName);
+        int index = _sprites.Count;
+        while (index > 0 && DrawsAfter(_sprites[index - 1], sprite))
+        {
+            index--;
+        }
+
+        _sprites.Insert(index, sprite);
+    }
+
+    // Insertion sort: stable and allocation-free; the list is nearly sorted when a layer is added.
+    private void SortSprites()
+    {
+        for (int i = 1; i < _sprites.Count; i++)
+        {
+            SpriteRenderer item = _sprites[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAfter(_sprites[j], item))
+            {
+                _sprites[j + 1] = _sprites[j];
+                j--;
+            }
+
+            _sprites[j + 1] = item;
+        }
+    }
+
+    private static bool DrawsAfter(SpriteRenderer a, SpriteRenderer b)
+    {
+        if (a.SortingLayerIndex != b.SortingLayerIndex)
+        {
+            return a.SortingLayerIndex > b.SortingLayerIndex;
+        }
+
+        return a.SortingOrder != b.SortingOrder ? a.SortingOrder > b.SortingOrder : a.Sequence > b.Sequence;
+    }
+
+    private int LayerIndexOrDefault(string name)
+    {
+        int index = _sortingLayers.IndexOf(name);
+        return index < 0 ? 0 : index;
     }
 
     private static void Insert<T>(List<T> list, T item)

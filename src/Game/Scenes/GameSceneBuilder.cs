@@ -7,7 +7,7 @@ using Engine.Scene;
 
 namespace CustomGame;
 
-/// <summary>Scene 1: the core with its services, the game's glue, the arena's ground, light and camera.</summary>
+/// <summary>Scene 1: the core with its services, the head-up display and its screen flow, the game's glue, the arena's ground, light and camera.</summary>
 public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
 {
     public static readonly Color GroundColor = new(0.32f, 0.5f, 0.36f);
@@ -23,8 +23,16 @@ public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
         core.SaveManager = coreObj.AddComponent<SaveManager>();
         core.TimeManager = coreObj.AddComponent<TimeManager>();
         core.CoreData = coreObj.AddComponent<CoreData>();
+        core.TutoManager = coreObj.AddComponent<TutorialManager>();
+        core.TransitionManager = coreObj.AddComponent<TransitionManager>();
         CoreDataLoader.Load(resources, core.CoreData, scene);
+        if (resources.Exists(CurveAssetLoader.CurvesPath))
+        {
+            CurveAssetLoader.Load(resources, core.CurveManager);
+        }
+
         ApplyCommandLine(core.CoreData.optionsTemplate);
+        BuildUI(scene, core);
 
         BuildArena(scene);
         MyCamera cam = BuildCamera(scene);
@@ -41,6 +49,23 @@ public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
         gm.character = character;
         gm.cam = cam;
         core.GameManagerSpecific = gm;
+    }
+
+    /// <summary>
+    /// The head-up display and the screen flow around it. Its buttons are registered with
+    /// the input service, so a tap on them is a press on the UI and never a move in play.
+    /// </summary>
+    private static void BuildUI(Scene scene, CoreGameManager core)
+    {
+        CanvasManager hud = new HudBuilder { Title = "ARENA", Subtitle = "SHOOTER" }.Build(scene);
+
+        // The header shows the level being played over the whole history, not this game's counter.
+        hud.DisplayRealLevel = false;
+        var ui = scene.CreateObject("CoreUI").AddComponent<CoreUIManager>();
+        ui.CanvasManager = hud;
+        ui.canvasInteractive = hud.GameObject.GetComponent<Engine.UI.Canvas>();
+        core.UIManager = ui;
+        UIScreenRect.RegisterAll(core.InputManager!, hud.ButtonRects);
     }
 
     private void ApplyCommandLine(Options? template)

@@ -32,9 +32,19 @@ public sealed class RecordingUI(CallLog log) : ICoreUIManager
 
     public void DoUpdate() => log.Add("UI.DoUpdate");
 
-    public void ShowStartScreen() => log.Add("UI.ShowStartScreen");
+    public bool ShowStartScreen()
+    {
+        log.Add("UI.ShowStartScreen");
+        return true;
+    }
+
+    public void OnClickPlay_TitleScreen() => log.Add("UI.OnClickPlay_TitleScreen");
+
+    public void HideStartScreen() => log.Add("UI.HideStartScreen");
 
     public void ShowDeathScreen(bool isSuccess) => log.Add("UI.ShowDeathScreen(" + isSuccess + ")");
+
+    public void HideDeathScreen() => log.Add("UI.HideDeathScreen");
 
     public void OnChangedNbPoints() => log.Add("UI.OnChangedNbPoints");
 }
@@ -44,6 +54,9 @@ public sealed class RecordingSound(CallLog log) : ISoundManager
     public void Init(CoreGameManager core) => log.Add("Sound.Init");
 
     public void DoUpdate() => log.Add("Sound.DoUpdate");
+
+    public void PlayFromTransformLocalNeutral(SoundSettings soundSettings, Transform tsfm) =>
+        log.Add("Sound.Play(" + soundSettings.TypeSound.valStandard + ")");
 }
 
 public sealed class RecordingCulling(CallLog log) : ICullingManager
@@ -89,6 +102,9 @@ public sealed class TestGameManager : BaseGameManager
 
     public TestUIManager? UI { get; set; }
 
+    /// <summary>When set, the game-specific UI manager handed to the core in place of <see cref="UI"/>.</summary>
+    public BaseUIManager? SpecificUI { get; set; }
+
     public override bool IsGameRunning => Running;
 
     public override bool IsPlayerPlaying
@@ -97,7 +113,7 @@ public sealed class TestGameManager : BaseGameManager
         set => PlayerPlaying = value;
     }
 
-    public override BaseUIManager GetUIManager() => UI!;
+    public override BaseUIManager GetUIManager() => SpecificUI ?? UI!;
 
     public override BaseCameraManager GetCameraManager() => Camera!;
 
@@ -137,7 +153,11 @@ public sealed class TestGameManager : BaseGameManager
 /// </summary>
 public sealed class CoreFixture : IDisposable
 {
-    public CoreFixture(bool isRelease = false, int seed = 7, bool fixedSeed = true)
+    /// <param name="uiManager">
+    /// Makes the core's UI manager once the scene is built, in place of the recording
+    /// <see cref="UI"/> (which then stays unwired).
+    /// </param>
+    public CoreFixture(bool isRelease = false, int seed = 7, bool fixedSeed = true, Func<CoreFixture, ICoreUIManager>? uiManager = null)
     {
         Runtime = new Runtime();
         Runtime.Store = Store;
@@ -177,6 +197,10 @@ public sealed class CoreFixture : IDisposable
         Game.Camera = camObj.AddComponent<TestCamera>();
         Game.Camera.CamCurrent = camObj.AddComponent<Engine.Rendering.Camera>();
         Core.GameManagerSpecific = Game;
+        if (uiManager is not null)
+        {
+            Core.UIManager = uiManager(this);
+        }
     }
 
     public Runtime Runtime { get; }

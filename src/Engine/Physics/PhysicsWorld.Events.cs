@@ -1,0 +1,220 @@
+using System.Numerics;
+using Engine.Scene;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Enter, stay and exit: this step's touching pairs and trigger overlaps are compared with
+/// the last step's, both lists kept sorted by the two colliders' creation order, and the
+/// callbacks run in that order (all trigger pairs first, then the solid ones).
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly StructBuffer<ContactEvent> _events = new(64);
+    private StructBuffer<PairRecord> _touching = new(256);
+    private StructBuffer<PairRecord> _lastTouching = new(256);
+    private StructBuffer<PairRecord> _overlapping = new(64);
+    private StructBuffer<PairRecord> _lastOverlapping = new(64);
+    private Collision? _collision;
+
+    internal int TouchingCount => _touching.Count;
+
+    internal int OverlappingCount => _overlapping.Count;
+
+    /// <summary>Solid pairs still within the contact offset once the step has moved them.</summary>
+    private void GatherTouching()
+    {
+        _touching.Clear();
+        for (int k = 0; k < _contacts.Count; k++)
+        {
+            ref Contact c = ref _contacts[k];
+            float separation = c.Separation + Vector3.Dot(c.Normal, DisplacementOf(c.BodyB) - DisplacementOf(c.BodyA));
+            if (separation > _contactOffset)
+            {
+                continue;
+            }
+
+            ref PairRecord r = ref AddRecord(_touching, c.A, c.B);
+            r.Point = c.Point;
+            r.Normal = c.Normal;
+            r.RelativeVelocity = c.RelativeVelocity;
+            r.Impulse = c.NormalImpulse;
+        }
+    }
+
+    /// <summary>Trigger pairs that overlap at the poses the step ended with.</summary>
+    private void GatherOverlaps()
+    {
+        _overlapping.Clear();
+        for (int k = 0; k < _triggerPairs.Count; k++)
+        {
+            SlotPair pair = _triggerPairs[k];
+            if (ShapeContact.Compute(_shapes[pair.A], _shapes[pair.B], out _, out _) <= 0f)
+            {
+                AddRecord(_overlapping, pair.A, pair.B);
+            }
+        }
+    }
+
+    private ref PairRecord AddRecord(StructBuffer<PairRecord> list, int a, int b)
+    {
+        ref PairRecord r = ref list.Add();
+        r.A = _slots[a];
+        r.B = _slots[b];
+        r.SequenceA = r.A.Sequence;
+        r.SequenceB = r.B.Sequence;
+        r.BodyA = _bodySlots[_bodyOf[a]];
+        r.BodyB = _bodyOf[b] >= 0 ? _bodySlots[_bodyOf[b]] : null;
+        return ref r;
+    }
+
+    private void DispatchEvents()
+    {
+        _events.Clear();
+        Merge(_lastOverlapping, _overlapping, isTrigger: true);
+        Merge(_lastTouching, _touching, isTrigger: false);
+        (_lastOverlapping, _overlapping) = (_overlapping, _lastOverlapping);
+        (_lastTouching, _touching) = (_touching, _lastTouching);
+        _overlapping.Clear();
+        _touching.Clear();
+        try
+        {
+            for (int k = 0; k < _events.Count; k++)
+            {
+                Deliver(ref _events[k]);
+            }
+        }
+        finally
+        {
+            _events.Clear();
+        }
+    }
+
+    private void Merge(StructBuffer<PairRecord> last, StructBuffer<PairRecord> now, bool isTrigger)
+    {
+        int i = 0;
+        int j = 0;
+        while (i < last.Count || j < now.Count)
+        {
+            int order = i >= last.Count ? 1 : j >= now.Count ? -1 : last[i].CompareKey(now[j]);
+            if (order < 0)
+            {
+                AddEvent(last[i++], ContactPhase.Exit, isTrigger);
+            }
+            else if (order > 0)
+            {
+                AddEvent(now[j++], ContactPhase.Enter, isTrigger);
+            }
+            else
+            {
+                AddEvent(now[j++], ContactPhase.Stay, isTrigger);
+                i++;
+            }
+        }
+    }
+
+    private void AddEvent(in PairRecord record, ContactPhase phase, bool isTrigger)
+    {
+        ref ContactEvent e = ref _events.Add();
+        e.Record = record;
+        e.Phase = phase;
+        e.IsTrigger = isTrigger;
+    }
+
+    private void Deliver(ref ContactEvent e)
+    {
+        ref PairRecord r = ref e.Record;
+        if (e.IsTrigger)
+        {
+            SendTrigger(r.A, r.BodyA, r.B, e.Phase);
+            SendTrigger(r.B, r.BodyB, r.A, e.Phase);
+            return;
+        }
+
+        _collision ??= new Collision(r.B, default, default, default);
+        _collision.Set(r.B, r.Point, -r.Normal, r.RelativeVelocity, -r.Normal * r.Impulse);
+        SendCollision(r.A, r.BodyA, e.Phase);
+        _collision.Set(r.A, r.Point, r.Normal, -r.RelativeVelocity, r.Normal * r.Impulse);
+        SendCollision(r.B, r.BodyB, e.Phase);
+    }
+
+    private static void SendTrigger(Collider self, Rigidbody? body, Collider other, ContactPhase phase)
+    {
+        GameObject? own = self.GameObjectOrNull;
+        if (own is not null && !own.IsDestroyed)
+        {
+            SendTriggerTo(own, other, phase);
+        }
+
+        GameObject? bodyObject = body?.GameObjectOrNull;
+        if (bodyObject is not null && bodyObject != own && !bodyObject.IsDestroyed)
+        {
+            SendTriggerTo(bodyObject, other, phase);
+        }
+    }
+
+    private static void SendTriggerTo(GameObject target, Collider other, ContactPhase phase)
+    {
+        for (int c = 0; c < target.ComponentCount; c++)
+        {
+            Component component = target.GetComponentAt(c);
+            if (component is not ITriggerHandler handler || !component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            switch (phase)
+            {
+                case ContactPhase.Enter:
+                    handler.OnTriggerEnter(other);
+                    break;
+                case ContactPhase.Stay:
+                    handler.OnTriggerStay(other);
+                    break;
+                default:
+                    handler.OnTriggerExit(other);
+                    break;
+            }
+        }
+    }
+
+    private void SendCollision(Collider self, Rigidbody? body, ContactPhase phase)
+    {
+        GameObject? own = self.GameObjectOrNull;
+        if (own is not null && !own.IsDestroyed)
+        {
+            SendCollisionTo(own, phase);
+        }
+
+        GameObject? bodyObject = body?.GameObjectOrNull;
+        if (bodyObject is not null && bodyObject != own && !bodyObject.IsDestroyed)
+        {
+            SendCollisionTo(bodyObject, phase);
+        }
+    }
+
+    private void SendCollisionTo(GameObject target, ContactPhase phase)
+    {
+        for (int c = 0; c < target.ComponentCount; c++)
+        {
+            Component component = target.GetComponentAt(c);
+            if (component is not ICollisionHandler handler || !component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            switch (phase)
+            {
+                case ContactPhase.Enter:
+                    handler.OnCollisionEnter(_collision!);
+                    break;
+                case ContactPhase.Stay:
+                    handler.OnCollisionStay(_collision!);
+                    break;
+                default:
+                    handler.OnCollisionExit(_collision!);
+                    break;
+            }
+        }
+    }
+}

@@ -1,0 +1,253 @@
+using System.Numerics;
+using Engine.Geometry;
+using Engine.Scene;
+
+namespace Engine.Physics;
+
+/// <summary>Reading the colliders and bodies from their transforms, and the broadphase grids over them.</summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly UniformGrid _staticGrid = new();
+    private readonly UniformGrid _dynamicGrid = new();
+    private Collider[] _slots = [];
+    private WorldShape[] _shapes = [];
+    private Bounds[] _gridBounds = [];
+    private int[] _bodyOf = [];
+    private int[] _layers = [];
+    private bool[] _triggers = [];
+    private int[] _stamps = [];
+    private int[] _bodyColliderSlots = [];
+    private int[] _staticSlots = [];
+    private Rigidbody[] _bodySlots = [];
+    private BodyState[] _bodyStates = [];
+    private int _slotCount;
+    private int _bodyCount;
+    private int _bodyColliderCount;
+    private int _staticCount;
+    private int _stamp;
+    private bool _structureDirty = true;
+    private bool _staticGridDirty = true;
+    private bool _gridsValid;
+    private bool _built;
+    private Bounds _content;
+
+    /// <summary>How far a body collider may now lie outside the bounds its grid holds for it.</summary>
+    private float _queryMargin;
+
+    /// <summary>
+    /// Reads every collider and body from its transform now, so queries see objects moved
+    /// or made since the last step. The step does this itself.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        if (_solving)
+        {
+            throw new InvalidOperationException("The physics world cannot sync while it is solving a step.");
+        }
+
+        Refresh(0f);
+    }
+
+    /// <param name="deltaTime">0 when only syncing: nothing is integrated and no move is consumed.</param>
+    private void Refresh(float deltaTime)
+    {
+        if (_structureDirty)
+        {
+            Rebuild();
+        }
+
+        ReadBodies(deltaTime);
+        ReadColliders(deltaTime);
+        if (Broadphase == BroadphaseMode.Grid)
+        {
+            if (_staticGridDirty || !_gridsValid)
+            {
+                _staticGrid.Build(_staticSlots.AsSpan(0, _staticCount), _gridBounds, _cellSize);
+                _staticGridDirty = false;
+            }
+
+            _dynamicGrid.Build(_bodyColliderSlots.AsSpan(0, _bodyColliderCount), _gridBounds, _cellSize);
+            _gridsValid = true;
+        }
+        else
+        {
+            _gridsValid = false;
+        }
+
+        _queryMargin = 0f;
+        _built = true;
+    }
+
+    /// <summary>Lays the live colliders and bodies out in arrays, in creation order, and finds each collider's body.</summary>
+    private void Rebuild()
+    {
+        _bodyCount = _bodies.Count;
+        EnsureSize(ref _bodySlots, _bodyCount);
+        EnsureSize(ref _bodyStates, _bodyCount);
+        Array.Clear(_bodySlots);
+        for (int k = 0; k < _bodyCount; k++)
+        {
+            _bodySlots[k] = _bodies[k];
+            _bodies[k].Slot = k;
+        }
+
+        _slotCount = _colliders.Count;
+        EnsureSize(ref _slots, _slotCount);
+        EnsureSize(ref _shapes, _slotCount);
+        EnsureSize(ref _gridBounds, _slotCount);
+        EnsureSize(ref _bodyOf, _slotCount);
+        EnsureSize(ref _layers, _slotCount);
+        EnsureSize(ref _triggers, _slotCount);
+        EnsureSize(ref _stamps, _slotCount);
+        EnsureSize(ref _bodyColliderSlots, _slotCount);
+        EnsureSize(ref _staticSlots, _slotCount);
+        Array.Clear(_slots);
+        Array.Clear(_stamps);
+        _stamp = 0;
+        _bodyColliderCount = 0;
+        _staticCount = 0;
+        for (int i = 0; i < _slotCount; i++)
+        {
+            Collider collider = _colliders[i];
+            collider.Slot = i;
+            _slots[i] = collider;
+            Rigidbody? body = collider.AttachedRigidbody;
+            int bodySlot = body is { Tracked: true } ? body.Slot : -1;
+            _bodyOf[i] = bodySlot;
+            if (bodySlot >= 0)
+            {
+                _bodyColliderSlots[_bodyColliderCount++] = i;
+            }
+            else
+            {
+                _staticSlots[_staticCount++] = i;
+            }
+        }
+
+        _structureDirty = false;
+        _staticGridDirty = true;
+    }
+
+    private void ReadBodies(float dt)
+    {
+        Vector3 gravity = Gravity;
+        for (int k = 0; k < _bodyCount; k++)
+        {
+            Rigidbody body = _bodySlots[k];
+            ref BodyState s = ref _bodyStates[k];
+            Transform t = body.Transform;
+            s.Start = t.Position;
+            s.StartRotation = t.Rotation;
+            s.Position = s.Start;
+            s.Rotation = s.StartRotation;
+            s.Dynamic = !body.IsKinematic;
+            s.InverseMass = s.Dynamic ? body.PositionMask / body.Mass : Vector3.Zero;
+            s.HasTarget = false;
+            s.HasRotationTarget = false;
+            s.Turned = false;
+            s.TurnAngle = 0f;
+            if (dt <= 0f)
+            {
+                s.Velocity = Vector3.Zero;
+                s.AngularVelocity = Vector3.Zero;
+                continue;
+            }
+
+            if (s.Dynamic)
+            {
+                Vector3 v = body.Velocity + (body.PendingAcceleration * dt);
+                if (body.UseGravity)
+                {
+                    v += gravity * dt;
+                }
+
+                s.Velocity = v * (1f / (1f + (body.Drag * dt))) * body.PositionMask;
+                s.AngularVelocity = body.AngularVelocity * (1f / (1f + (body.AngularDrag * dt)));
+            }
+            else if (body.HasMoveTarget)
+            {
+                s.Target = body.MoveTarget;
+                s.HasTarget = true;
+                body.HasMoveTarget = false;
+                s.Velocity = (s.Target - s.Start) / dt;
+                s.AngularVelocity = body.AngularVelocity;
+            }
+            else
+            {
+                s.Velocity = body.Velocity;
+                s.AngularVelocity = body.AngularVelocity;
+            }
+
+            body.PendingAcceleration = Vector3.Zero;
+            if (!s.Dynamic && body.HasRotationTarget)
+            {
+                s.RotationTarget = body.RotationTarget;
+                s.HasRotationTarget = true;
+                body.HasRotationTarget = false;
+                float cos = MathF.Min(MathF.Abs(Quaternion.Dot(s.StartRotation, s.RotationTarget)), 1f);
+                s.TurnAngle = 2f * MathF.Acos(cos);
+            }
+            else
+            {
+                s.TurnAngle = s.AngularVelocity.Length() * MathX.Deg2Rad * dt;
+            }
+        }
+    }
+
+    private void ReadColliders(float dt)
+    {
+        float offset = _contactOffset;
+        for (int i = 0; i < _slotCount; i++)
+        {
+            Collider collider = _slots[i];
+            ref WorldShape shape = ref _shapes[i];
+            collider.TryBuildShape(out shape);
+            _layers[i] = collider.GameObject.Layer & (LayerCount - 1);
+            _triggers[i] = collider.IsTrigger;
+            Bounds bounds = shape.Bounds;
+            int b = _bodyOf[i];
+            if (b < 0)
+            {
+                if (bounds != _gridBounds[i])
+                {
+                    _gridBounds[i] = bounds;
+                    _staticGridDirty = true;
+                }
+            }
+            else
+            {
+                ref BodyState s = ref _bodyStates[b];
+                Bounds swept = bounds.Union(bounds.Translated(s.Velocity * dt));
+                if (s.TurnAngle > 0f)
+                {
+                    // Every point of the shape moves at most the arc it turns through about the body.
+                    float reach = (shape.Center - s.Start).Length() + bounds.Extents.Length();
+                    swept = swept.Expanded(s.TurnAngle * reach);
+                }
+
+                _gridBounds[i] = swept.Expanded(offset);
+            }
+
+            _content = i == 0 ? _gridBounds[i] : _content.Union(_gridBounds[i]);
+        }
+    }
+
+    private int NextStamp()
+    {
+        if (_stamp == int.MaxValue)
+        {
+            Array.Clear(_stamps);
+            _stamp = 0;
+        }
+
+        return ++_stamp;
+    }
+
+    private static void EnsureSize<T>(ref T[] array, int size)
+    {
+        if (array.Length < size)
+        {
+            Array.Resize(ref array, Math.Max(size, array.Length * 2));
+        }
+    }
+}

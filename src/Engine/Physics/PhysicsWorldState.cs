@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>A body's working pose and velocity through one step.</summary>
+internal struct BodyState
+{
+    public Vector3 Start;
+    public Vector3 Position;
+    public Quaternion StartRotation;
+    public Quaternion Rotation;
+    public Vector3 Velocity;
+
+    /// <summary>Degrees per second, with the frozen axes already zeroed.</summary>
+    public Vector3 AngularVelocity;
+
+    /// <summary>Per world axis: zero for kinematic bodies and frozen axes.</summary>
+    public Vector3 InverseMass;
+
+    /// <summary>Radians the body may turn this step, to widen its swept bounds.</summary>
+    public float TurnAngle;
+
+    public Vector3 Target;
+    public Quaternion RotationTarget;
+    public bool Dynamic;
+    public bool HasTarget;
+    public bool HasRotationTarget;
+    public bool Turned;
+}
+
+/// <summary>A solid contact being solved: A is always a body's collider; B may be static.</summary>
+internal struct Contact
+{
+    public int A;
+    public int B;
+    public int BodyA;
+    public int BodyB;
+
+    /// <summary>Unit normal from A toward B.</summary>
+    public Vector3 Normal;
+
+    /// <summary>Signed gap at the start of the step.</summary>
+    public float Separation;
+
+    public Vector3 Point;
+    public Vector3 RelativeVelocity;
+    public float NormalMass;
+    public float NormalImpulse;
+    public Vector3 TangentImpulse;
+}
+
+internal readonly record struct SlotPair(int A, int B);
+
+/// <summary>A pair that touched (or overlapped) in a step, kept to compare with the next step.</summary>
+internal struct PairRecord
+{
+    public Collider A;
+    public Collider B;
+    public long SequenceA;
+    public long SequenceB;
+    public Rigidbody? BodyA;
+    public Rigidbody? BodyB;
+    public Vector3 Point;
+    public Vector3 Normal;
+    public Vector3 RelativeVelocity;
+    public float Impulse;
+
+    public readonly int CompareKey(in PairRecord other)
+    {
+        int first = SequenceA.CompareTo(other.SequenceA);
+        return first != 0 ? first : SequenceB.CompareTo(other.SequenceB);
+    }
+}
+
+internal enum ContactPhase : byte
+{
+    Enter,
+    Stay,
+    Exit,
+}
+
+internal struct ContactEvent
+{
+    public PairRecord Record;
+    public ContactPhase Phase;
+    public bool IsTrigger;
+}

@@ -1,0 +1,57 @@
+using System.Runtime.CompilerServices;
+
+namespace Engine.Physics;
+
+/// <summary>A growable array of structs handed out by reference; it keeps its storage when cleared.</summary>
+internal sealed class StructBuffer<T>
+    where T : struct
+{
+    private T[] _items;
+
+    public StructBuffer(int capacity = 16) => _items = new T[Math.Max(capacity, 1)];
+
+    public int Count { get; private set; }
+
+    public ref T this[int index] => ref _items[index];
+
+    public ref T Add()
+    {
+        if (Count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+
+        ref T slot = ref _items[Count++];
+        slot = default;
+        return ref slot;
+    }
+
+    public void Add(in T item) => Add() = item;
+
+    /// <summary>Forgets the items; references they hold are dropped so the collector can take them.</summary>
+    public void Clear()
+    {
+        if (RuntimeHelpers.IsReferenceOrContainsReferences<T>())
+        {
+            Array.Clear(_items, 0, Count);
+        }
+
+        Count = 0;
+    }
+
+    /// <summary>Keeps the first <paramref name="count"/> items.</summary>
+    public void Truncate(int count)
+    {
+        if (count < Count)
+        {
+            if (RuntimeHelpers.IsReferenceOrContainsReferences<T>())
+            {
+                Array.Clear(_items, count, Count - count);
+            }
+
+            Count = count;
+        }
+    }
+
+    public Span<T> AsSpan() => _items.AsSpan(0, Count);
+}

@@ -1,0 +1,218 @@
+namespace Engine.Physics;
+
+/// <summary>
+/// Hashed uniform grid over item bounds. Built from scratch each time with a counting
+/// pass, so it keeps no per-cell lists and, once its arrays have grown, allocates nothing.
+/// Items that span many cells (the ground, long walls) sit in a side list that every
+/// query tests directly.
+/// </summary>
+internal sealed class UniformGrid
+{
+    private const int OversizeCells = 64;
+    private const int MaxCell = 1 << 20;
+    private const int MaxTableSize = 1 << 20;
+
+    private int[] _bucketStart = new int[65];
+    private int[] _bucketFill = new int[64];
+    private int[] _bucketLast = new int[64];
+    private int[] _entries = new int[64];
+    private int[] _items = new int[16];
+    private int[] _oversize = new int[8];
+    private int _itemCount;
+    private int _oversizeCount;
+    private int _mask = 63;
+    private float _inverseCell = 0.5f;
+
+    public int ItemCount => _itemCount;
+
+    /// <summary>The union of the item bounds; meaningless when there are no items.</summary>
+    public Bounds Content { get; private set; }
+
+    /// <param name="items">Item ids: indices into <paramref name="bounds"/>.</param>
+    public void Build(ReadOnlySpan<int> items, Bounds[] bounds, float cellSize)
+    {
+        _inverseCell = 1f / cellSize;
+        _itemCount = items.Length;
+        Grow(ref _items, _itemCount);
+        items.CopyTo(_items);
+        _oversizeCount = 0;
+
+        long entries = 0;
+        Bounds content = default;
+        for (int i = 0; i < items.Length; i++)
+        {
+            int id = items[i];
+            content = i == 0 ? bounds[id] : content.Union(bounds[id]);
+            long cells = CellRange(bounds[id], out _, out _, out _, out _, out _, out _);
+            if (cells > OversizeCells)
+            {
+                Grow(ref _oversize, _oversizeCount + 1);
+                _oversize[_oversizeCount++] = id;
+            }
+            else
+            {
+                entries += cells;
+            }
+        }
+
+        Content = content;
+        int tableSize = 64;
+        while (tableSize < entries * 2 && tableSize < MaxTableSize)
+        {
+            tableSize *= 2;
+        }
+
+        _mask = tableSize - 1;
+        Grow(ref _bucketStart, tableSize + 1);
+        Grow(ref _bucketFill, tableSize);
+        Grow(ref _bucketLast, tableSize);
+        Array.Clear(_bucketFill, 0, tableSize);
+        Array.Fill(_bucketLast, -1, 0, tableSize);
+        Insert(items, bounds, count: true);
+
+        int start = 0;
+        for (int h = 0; h < tableSize; h++)
+        {
+            _bucketStart[h] = start;
+            start += _bucketFill[h];
+            _bucketFill[h] = _bucketStart[h];
+        }
+
+        _bucketStart[tableSize] = start;
+        Grow(ref _entries, start);
+        Array.Fill(_bucketLast, -1, 0, tableSize);
+        Insert(items, bounds, count: false);
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="results"/> every item whose bounds meet <paramref name="box"/>
+    /// and whose stamp is not yet <paramref name="stamp"/>, stamping each item it looks at.
+    /// </summary>
+    public void Query(in Bounds box, Bounds[] bounds, int[] stamps, int stamp, StructBuffer<int> results)
+    {
+        if (_itemCount == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _oversizeCount; i++)
+        {
+            Visit(_oversize[i], box, bounds, stamps, stamp, results);
+        }
+
+        long cells = CellRange(box, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
+        if (cells > _itemCount)
+        {
+            // Walking more cells than there are items costs more than testing them all.
+            for (int i = 0; i < _itemCount; i++)
+            {
+                Visit(_items[i], box, bounds, stamps, stamp, results);
+            }
+
+            return;
+        }
+
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int y = y0; y <= y1; y++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    int h = Hash(x, y, z);
+                    int end = _bucketStart[h + 1];
+                    for (int e = _bucketStart[h]; e < end; e++)
+                    {
+                        Visit(_entries[e], box, bounds, stamps, stamp, results);
+                    }
+                }
+            }
+        }
+    }
+
+    private static void Visit(int id, in Bounds box, Bounds[] bounds, int[] stamps, int stamp, StructBuffer<int> results)
+    {
+        if (stamps[id] == stamp)
+        {
+            return;
+        }
+
+        stamps[id] = stamp;
+        if (bounds[id].Intersects(box))
+        {
+            results.Add(id);
+        }
+    }
+
+    /// <summary>Counts (first pass) or writes (second pass) each item once into every bucket its cells hash to.</summary>
+    private void Insert(ReadOnlySpan<int> items, Bounds[] bounds, bool count)
+    {
+        for (int i = 0; i < items.Length; i++)
+        {
+            int id = items[i];
+            long cells = CellRange(bounds[id], out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
+            if (cells > OversizeCells)
+            {
+                continue;
+            }
+
+            for (int z = z0; z <= z1; z++)
+            {
+                for (int y = y0; y <= y1; y++)
+                {
+                    for (int x = x0; x <= x1; x++)
+                    {
+                        int h = Hash(x, y, z);
+                        if (_bucketLast[h] == id)
+                        {
+                            continue;
+                        }
+
+                        _bucketLast[h] = id;
+                        if (count)
+                        {
+                            _bucketFill[h]++;
+                        }
+                        else
+                        {
+                            _entries[_bucketFill[h]++] = id;
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private long CellRange(in Bounds b, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
+    {
+        x0 = Cell(b.Min.X);
+        y0 = Cell(b.Min.Y);
+        z0 = Cell(b.Min.Z);
+        x1 = Math.Max(Cell(b.Max.X), x0);
+        y1 = Math.Max(Cell(b.Max.Y), y0);
+        z1 = Math.Max(Cell(b.Max.Z), z0);
+        return (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+    }
+
+    private int Cell(float v)
+    {
+        float scaled = v * _inverseCell;
+
+        // Also sends NaN to the lowest cell, so a broken body cannot index outside the grid.
+        if (!(scaled > -MaxCell))
+        {
+            return -MaxCell;
+        }
+
+        return scaled >= MaxCell ? MaxCell : (int)MathF.Floor(scaled);
+    }
+
+    private int Hash(int x, int y, int z) => (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u) ^ ((uint)z * 83492791u)) & _mask;
+
+    private static void Grow(ref int[] array, int size)
+    {
+        if (array.Length < size)
+        {
+            Array.Resize(ref array, Math.Max(size, array.Length * 2));
+        }
+    }
+}
