@@ -33,8 +33,6 @@ internal sealed unsafe class FontAtlas
 
     public int BaseSize { get; }
 
-    public int GlyphCount => _glyphs.Length;
-
     public int Width { get; }
 
     public int Height { get; }

@@ -13,6 +13,7 @@ public sealed class DevelopmentKeyTests
     {
         var events = new RecordingEventManager();
         using var game = new InProcessGame(eventManager: events);
+        game.ClickPlay();
         CurrencyManager currency = game.Core.CurrencyManager!;
         Assert.Equal(0, currency.GetSoftCurrency());
 
@@ -31,6 +32,7 @@ public sealed class DevelopmentKeyTests
     public void S_with_four_owned_leaves_them_alone()
     {
         using var game = new InProcessGame(eventManager: new RecordingEventManager());
+        game.ClickPlay();
         InfoGamestat.AddToValueCurrent(EnumGamestatTypeStd.SoftCurrency, 4f);
         game.Press(Key.S);
         Assert.Equal(4, game.Core.CurrencyManager!.GetSoftCurrency());
@@ -42,6 +44,7 @@ public sealed class DevelopmentKeyTests
     public void O_and_B_add_a_point_and_their_statistic(Key key, EnumGamestatTypeStd stat)
     {
         using var game = new InProcessGame();
+        game.ClickPlay();
         game.Press(key);
         Assert.Equal(1f, InfoGamestat.GetValueCurrent(stat));
         Assert.Equal(1f, InfoGamestat.GetValueCurrent(EnumGamestatTypeStd.Score));
@@ -52,6 +55,7 @@ public sealed class DevelopmentKeyTests
     public void Ten_presses_of_space_reach_full_progress_and_the_next_frame_completes_the_level()
     {
         using var game = new InProcessGame();
+        game.ClickPlay();
         int level = game.Core.RealLevel;
         for (int i = 0; i < 9; i++)
         {
@@ -75,6 +79,7 @@ public sealed class DevelopmentKeyTests
     public void Adding_no_points_changes_nothing(float points)
     {
         using var game = new InProcessGame();
+        game.ClickPlay();
         game.Game.AddNbPointsPrecise(points, default, true);
         Assert.Equal(0f, game.Game.NbPointsPrecise);
         Assert.Equal(0f, InfoGamestat.GetValueCurrent(EnumGamestatTypeStd.Score));
@@ -84,6 +89,7 @@ public sealed class DevelopmentKeyTests
     public void Keys_do_nothing_while_the_game_is_paused()
     {
         using var game = new InProcessGame();
+        game.ClickPlay();
         game.Core.TogglePause(true, false);
         game.Press(Key.Space);
         Assert.Equal(0f, game.Game.NbPointsPrecise);

@@ -7,7 +7,8 @@ public sealed class HeadlessRunTests
     public void A_headless_run_starts_up_plays_the_first_game_and_exits_cleanly()
     {
         using var dir = new TempDir();
-        GameRun run = GameProcess.Run(["--headless", "--frames", "600", "--seed", "1", "--data-dir", dir.Path]);
+        File.WriteAllText(dir.File("input.txt"), HudTaps.Play() + "\n");
+        GameRun run = GameProcess.Run(["--headless", "--frames", "600", "--seed", "1", "--data-dir", dir.Path, "--input", dir.File("input.txt")]);
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
         List<string> lines = run.Lines.ToList();
@@ -22,7 +23,7 @@ public sealed class HeadlessRunTests
     public void Two_runs_with_the_same_seed_and_input_write_the_same_log()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("input.txt"), "200 key Space\n260 key O\n300-320 hold B\n");
+        File.WriteAllText(dir.File("input.txt"), HudTaps.Play() + "\n200 key Space\n260 key O\n300-320 hold B\n");
         string[] Args(string data, string log) =>
             ["--headless", "--frames", "400", "--seed", "7", "--data-dir", data, "--input", dir.File("input.txt"), "--log-file", log];
 
@@ -40,8 +41,7 @@ public sealed class HeadlessRunTests
     public void Ten_presses_of_the_development_key_complete_the_level()
     {
         using var dir = new TempDir();
-        string script = string.Join('\n', Enumerable.Range(0, 10).Select(i => (200 + (i * 5)) + " key Space"));
-        File.WriteAllText(dir.File("input.txt"), script);
+        File.WriteAllLines(dir.File("input.txt"), [HudTaps.Play(), .. HudTaps.TenSpaces(200)]);
 
         GameRun run = GameProcess.Run(["--headless", "--frames", "320", "--seed", "1", "--data-dir", dir.Path, "--input", dir.File("input.txt")]);
 
@@ -53,12 +53,12 @@ public sealed class HeadlessRunTests
     public void Development_keys_do_nothing_in_a_release_build()
     {
         using var dir = new TempDir();
-        string script = string.Join('\n', Enumerable.Range(0, 10).Select(i => (200 + (i * 5)) + " key Space"));
-        File.WriteAllText(dir.File("input.txt"), script);
+        File.WriteAllLines(dir.File("input.txt"), [HudTaps.Play(), .. HudTaps.TenSpaces(200)]);
 
         GameRun run = GameProcess.Run(["--headless", "--release", "--frames", "320", "--data-dir", dir.Path, "--input", dir.File("input.txt")]);
 
         Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Real game starts here", run.Lines);
         Assert.DoesNotContain("Completed level !", run.Lines);
     }
 

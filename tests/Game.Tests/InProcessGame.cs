@@ -1,8 +1,10 @@
+using System.Numerics;
 using Core;
 using CustomGame;
 using Engine.Headless;
 using Engine.Scene;
 using Engine.Storage;
+using Engine.UI;
 
 namespace Game.Tests;
 
@@ -51,6 +53,24 @@ public sealed class InProcessGame : IDisposable
 
     public GameManager Game => GameManager.Instance!;
 
+    public CoreUIManager UI => (CoreUIManager)Core.UIManager!;
+
+    public CanvasManager Hud => (CanvasManager)UI.CanvasManager!;
+
+    /// <summary>The start screen's play button.</summary>
+    public Button PlayButton => ButtonUnder(Hud.StartObjectSpawned!, "PlayButton");
+
+    /// <summary>The continue button of the end screen's form shown now.</summary>
+    public Button ContinueButton
+    {
+        get
+        {
+            GameObject end = Hud.EndObjectSpawned!;
+            GameObject form = end.Transform.GetChild(2).GameObject.ActiveSelf ? end.Transform.GetChild(2).GameObject : end.Transform.GetChild(1).GameObject;
+            return ButtonUnder(form.Transform.Find("Card")!.GameObject, "ContinueButton");
+        }
+    }
+
     public void Step(int frames = 1) => _host.Step(Runtime, frames);
 
     /// <summary>Destroys every scene, which also clears the single instances the scenes registered.</summary>
@@ -72,6 +92,39 @@ public sealed class InProcessGame : IDisposable
         }
     }
 
+    /// <summary>
+    /// Taps the start screen's play button through the input layer, as a player would,
+    /// once the start screen is up; the game is running afterwards.
+    /// </summary>
+    public void ClickPlay()
+    {
+        if (!_host.StepUntil(Runtime, () => UI.IsShowingStartScreen && PlayButton.IsInteractable, 60))
+        {
+            throw new InvalidOperationException("The start screen did not come up: " + Core.StoppedAt);
+        }
+
+        Tap(PlayButton.RectTransform);
+        if (!Core.IsGameRunning)
+        {
+            throw new InvalidOperationException("Play did not start the game: " + Core.StoppedAt);
+        }
+    }
+
+    /// <summary>Presses and releases the pointer over the middle of a UI rectangle, two frames in all, then one more frame.</summary>
+    public void Tap(RectTransform rect)
+    {
+        Engine.Geometry.Rect at = rect.ScreenRect;
+        Tap(new Vector2(at.X + (at.Width / 2f), at.Y + (at.Height / 2f)));
+    }
+
+    /// <summary>Presses and releases the pointer at a play-area point (pixels, origin bottom-left).</summary>
+    public void Tap(Vector2 screenPoint)
+    {
+        Runtime.InputSource = new PointerTap(screenPoint, Runtime.Clock.FrameCount + 1);
+        Step(3);
+        Runtime.InputSource = null;
+    }
+
     /// <summary>Presses a key for one frame, then releases it.</summary>
     public void Press(Engine.Input.Key key)
     {
@@ -80,9 +133,22 @@ public sealed class InProcessGame : IDisposable
         Runtime.InputSource = null;
     }
 
+    private static Button ButtonUnder(GameObject parent, string name) =>
+        parent.Transform.Find(name)?.GameObject.GetComponentInChildren<Button>(includeInactive: true)
+        ?? throw new InvalidOperationException($"No button '{name}' under '{parent.Name}'.");
+
     private sealed class KeyPress(Engine.Input.Key key, int frame) : Engine.Input.IInputSource
     {
         public void Poll(Engine.Input.InputState state, int f) => state.SetKey(key, f == frame);
+    }
+
+    private sealed class PointerTap(Vector2 at, int frame) : Engine.Input.IInputSource
+    {
+        public void Poll(Engine.Input.InputState state, int f)
+        {
+            state.SetPointer(at);
+            state.SetPrimary(f == frame);
+        }
     }
 }
 

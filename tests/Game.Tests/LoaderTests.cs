@@ -13,6 +13,8 @@ public sealed class LoaderTests
         using var game = new InProcessGame();
         Assert.Null(game.Runtime.Scenes.GetSceneByName(SceneLoader.nameSceneLoader));
         Assert.Null(SceneLoader.Instance);
+        Assert.True(game.UI.IsShowingStartScreen);
+        game.ClickPlay();
         Assert.True(game.Core.IsGameRunning);
         Assert.Equal(0.6f, game.Core.Loader!.Progress, 5);
     }
@@ -53,6 +55,7 @@ public sealed class LoaderTests
             }
 
             Assert.NotSame(firstCore, CoreGameManager.Instance);
+            game.ClickPlay();
             Assert.True(CoreGameManager.Instance!.IsGameRunning);
             Assert.Same(options, Options.Instance);
             Assert.Same(options, CoreGameManager.Instance.GameOptions);

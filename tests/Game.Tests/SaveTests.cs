@@ -41,8 +41,9 @@ public sealed class SaveTests
         byte[] garbage = new byte[4096];
         new Random(5).NextBytes(garbage);
         File.WriteAllBytes(db, garbage);
+        File.WriteAllText(dir.File("input.txt"), HudTaps.Play() + "\n");
 
-        GameRun run = GameProcess.Run(["--headless", "--frames", "120", "--seed", "1", "--data-dir", dir.Path]);
+        GameRun run = GameProcess.Run(["--headless", "--frames", "120", "--seed", "1", "--data-dir", dir.Path, "--input", dir.File("input.txt")]);
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
         string[] aside = Directory.GetFiles(dir.Path, "store.db.corrupt-*");

@@ -22,6 +22,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of steps run.</summary>
     public long StepCount { get; private set; }
 
+    public static readonly long[] Prof = new long[8];
+
     internal int ContactCount => _contacts.Count;
 
     /// <summary>
@@ -44,18 +46,26 @@ public sealed partial class PhysicsWorld
         try
         {
             _solving = true;
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Refresh(deltaTime);
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
             FindPairs(deltaTime);
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
             SolveVelocities(deltaTime);
             Integrate(deltaTime);
             CorrectPositions();
+            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
             WriteBack();
             CarryShapes();
+            long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
             GatherTouching();
             GatherOverlaps();
             _solving = false;
             StepCount++;
             DispatchEvents();
+            long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Prof[0] += t1 - t0; Prof[1] += t2 - t1; Prof[2] += t3 - t2; Prof[3] += t4 - t3; Prof[4] += t5 - t4; Prof[5]++;
+            Prof[6] += _contacts.Count; Prof[7] += _triggerPairs.Count;
         }
         finally
         {

@@ -103,6 +103,11 @@ public sealed partial class PhysicsWorld
         EnsureSize(ref _staticSlots, _slotCount);
         Array.Clear(_slots);
         Array.Clear(_stamps);
+
+        // A gather never holds more than every collider once, so these never grow mid-step.
+        _candidates.EnsureCapacity(_slotCount);
+        _queryCandidates.EnsureCapacity(_slotCount);
+        _hits.EnsureCapacity(_slotCount);
         _stamp = 0;
         _bodyColliderCount = 0;
         _staticCount = 0;

@@ -39,6 +39,15 @@ internal sealed class StructBuffer<T>
         Count = 0;
     }
 
+    /// <summary>Grows the storage now so that <paramref name="capacity"/> items fit without growing later.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (_items.Length < capacity)
+        {
+            Array.Resize(ref _items, capacity);
+        }
+    }
+
     /// <summary>Keeps the first <paramref name="count"/> items.</summary>
     public void Truncate(int count)
     {

@@ -86,7 +86,7 @@ internal sealed class UniformGrid
 
     /// <summary>
     /// Adds to <paramref name="results"/> every item whose bounds meet <paramref name="box"/>
-    /// and whose stamp is not yet <paramref name="stamp"/>, stamping each item it looks at.
+    /// and whose stamp is not yet <paramref name="stamp"/>, stamping each item it adds.
     /// </summary>
     public void Query(in Bounds box, Bounds[] bounds, int[] stamps, int stamp, StructBuffer<int> results)
     {
@@ -131,14 +131,11 @@ internal sealed class UniformGrid
 
     private static void Visit(int id, in Bounds box, Bounds[] bounds, int[] stamps, int stamp, StructBuffer<int> results)
     {
-        if (stamps[id] == stamp)
+        // Only what is taken gets stamped: a cast gathers piece after piece under one
+        // stamp, and an item missed by one piece may still meet a later one.
+        if (stamps[id] != stamp && bounds[id].Intersects(box))
         {
-            return;
-        }
-
-        stamps[id] = stamp;
-        if (bounds[id].Intersects(box))
-        {
+            stamps[id] = stamp;
             results.Add(id);
         }
     }

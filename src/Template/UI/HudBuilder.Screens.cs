@@ -81,8 +81,11 @@ public sealed partial class HudBuilder
         RectTransform crown = Circle(r, "Crown", 26f, HudStyle.Text, new Vector2(1f, 0.5f), new Vector2(-30f, -9f));
         Write(crown.GameObject.CreateStretched("Mark").GameObject, "\u2605", 17f, HudStyle.TextDark, shadow: false);
         stat.ImgCrown = crown.GameObject.GetComponent<Image>();
-        stat.TxtRecord = Text(r, "Record", "NEW RECORD!", 17f, HudStyle.Record, new Vector2(0.5f, 1f), new Vector2(200f, 24f), new Vector2(14f, 4f));
-        stat.TxtRecord.GameObject.SetActive(false);
+        // A sticker on the row's top edge: the pill and its text share one object, so the row shows or hides both.
+        RectTransform record = Place(r, "Record", new Vector2(0.5f, 1f), new Vector2(138f, 24f), new Vector2(14f, 0f));
+        Fill(record.GameObject, HudStyle.Record, 12f);
+        stat.TxtRecord = Write(record.GameObject, "NEW RECORD!", 15f, HudStyle.TextDark, shadow: false);
+        record.GameObject.SetActive(false);
         return stat;
     }
 

@@ -17,6 +17,8 @@ public sealed class HudCounter
 {
     public const float Duration = 1f;
 
+    private const float EndTolerance = 1e-4f;
+
     /// <summary>How much the shake curve grows the text at its peak.</summary>
     public const float PunchAmount = 0.05f;
 
@@ -66,7 +68,14 @@ public sealed class HudCounter
             return false;
         }
 
-        _t = Math.Min(1f, _t + Math.Max(0f, deltaTime));
+        _t = Math.Min(1f, _t + (Math.Max(0f, deltaTime) / Duration));
+
+        // Sixty steps of 1/60 s add up to a hair under 1: that frame is the last one.
+        if (_t > 1f - EndTolerance)
+        {
+            _t = 1f;
+        }
+
         Show(punch);
         if (_t >= 1f)
         {

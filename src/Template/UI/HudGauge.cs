@@ -10,6 +10,8 @@ public sealed class HudGauge
 {
     public const float Duration = 1f;
 
+    private const float EndTolerance = 1e-4f;
+
     private float _from;
     private float _to;
     private float _t;
@@ -38,7 +40,14 @@ public sealed class HudGauge
             return false;
         }
 
-        _t = Math.Min(1f, _t + Math.Max(0f, deltaTime));
+        _t = Math.Min(1f, _t + (Math.Max(0f, deltaTime) / Duration));
+
+        // Sixty steps of 1/60 s add up to a hair under 1: that frame is the last one.
+        if (_t > 1f - EndTolerance)
+        {
+            _t = 1f;
+        }
+
         Show();
         if (_t >= 1f)
         {

@@ -12,7 +12,7 @@ public static class HudStyle
 {
     public static readonly Color Backdrop = new(0.02f, 0.03f, 0.08f, 0.62f);
     public static readonly Color Veil = new(0.02f, 0.03f, 0.08f, 0.32f);
-    public static readonly Color Panel = new(0.08f, 0.1f, 0.19f, 0.94f);
+    public static readonly Color Panel = new(0.08f, 0.1f, 0.19f);
     public static readonly Color PanelLight = new(0.08f, 0.1f, 0.19f, 0.72f);
     public static readonly Color Row = new(1f, 1f, 1f, 0.07f);
     public static readonly Color Track = new(0f, 0f, 0f, 0.5f);
@@ -58,7 +58,7 @@ public static class HudLayout
     public static readonly Vector2 PlayButtonSize = new(330f, 116f);
 
     /// <summary>The end screen's card, centred on the screen.</summary>
-    public static readonly Vector2 EndCardSize = new(468f, 610f);
+    public static readonly Vector2 EndCardSize = new(468f, 566f);
 
     /// <summary>The continue buttons' centres sit this far above the card's bottom edge.</summary>
     public const float ContinueFromCardBottom = 92f;

@@ -1,0 +1,21 @@
+using System.Globalization;
+using System.Numerics;
+using Core;
+
+namespace Game.Tests;
+
+/// <summary>Input-script lines that tap the display's buttons where a 540 × 960 play area shows them.</summary>
+public static class HudTaps
+{
+    /// <summary>A frame by which start-up has ended and the start screen is up.</summary>
+    public const int PlayFrame = 60;
+
+    public static string Play(int frame = PlayFrame) => Line(frame, HudLayout.PlayButtonCentreFromTop);
+
+    public static string Continue(int frame) => Line(frame, HudLayout.ContinueButtonCentreFromTop);
+
+    /// <summary>Ten presses of the development key, five frames apart from <paramref name="first"/>: enough to win a level.</summary>
+    public static IEnumerable<string> TenSpaces(int first) => Enumerable.Range(0, 10).Select(i => (first + (i * 5)).ToString(CultureInfo.InvariantCulture) + " key Space");
+
+    private static string Line(int frame, Vector2 at) => string.Create(CultureInfo.InvariantCulture, $"{frame} tap {at.X:0} {at.Y:0}");
+}
