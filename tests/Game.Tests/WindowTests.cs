@@ -7,13 +7,15 @@ public sealed class WindowTests
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "Window tests need a display: run them through scripts/run-tests.sh, which starts Xvfb.");
 
     [Fact]
-    public void A_screenshot_of_the_window_shows_the_lit_arena_and_the_character()
+    public void A_screenshot_of_the_window_in_play_shows_the_lit_arena_the_character_and_the_header()
     {
         RequireDisplay();
         using var dir = new TempDir();
         string shot = dir.File("shot.png");
 
-        GameRun run = GameProcess.Run(["--frames", "130", "--seed", "1", "--data-dir", dir.Path, "--screenshot", shot, "--screenshot-frame", "120"]);
+        // The start screen covers the arena until play is pressed.
+        File.WriteAllText(dir.File("input.txt"), HudTaps.Play() + "\n");
+        GameRun run = GameProcess.Run(["--frames", "130", "--seed", "1", "--data-dir", dir.Path, "--input", dir.File("input.txt"), "--screenshot", shot, "--screenshot-frame", "120"]);
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
         Assert.True(File.Exists(shot), "no screenshot written\n" + run.Output + run.Error);
@@ -37,5 +39,18 @@ public sealed class WindowTests
         }
 
         Assert.True(blue, "the character is not visible near the centre");
+
+        // The header's level badge shows the accent orange near the top.
+        bool accent = false;
+        for (int y = 0; y < image.Height / 5 && !accent; y += 2)
+        {
+            for (int x = 0; x < image.Width && !accent; x += 2)
+            {
+                (byte pr, byte pg, byte pb) = image[x, y];
+                accent = pr > 220 && pg is > 110 and < 190 && pb < 80;
+            }
+        }
+
+        Assert.True(accent, "the header is not drawn at the top");
     }
 }

@@ -28,8 +28,7 @@ public sealed partial class PhysicsWorld
         for (int k = 0; k < _contacts.Count; k++)
         {
             ref Contact c = ref _contacts[k];
-            float separation = c.Separation + Vector3.Dot(c.Normal, DisplacementOf(c.BodyB) - DisplacementOf(c.BodyA));
-            if (separation > _contactOffset)
+            if (c.Separation + GapChange(c) > _contactOffset)
             {
                 continue;
             }

@@ -22,8 +22,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of steps run.</summary>
     public long StepCount { get; private set; }
 
-    public static readonly long[] Prof = new long[8];
-
     internal int ContactCount => _contacts.Count;
 
     /// <summary>
@@ -46,26 +44,18 @@ public sealed partial class PhysicsWorld
         try
         {
             _solving = true;
-            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Refresh(deltaTime);
-            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
             FindPairs(deltaTime);
-            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
             SolveVelocities(deltaTime);
             Integrate(deltaTime);
             CorrectPositions();
-            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
             WriteBack();
             CarryShapes();
-            long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
             GatherTouching();
             GatherOverlaps();
             _solving = false;
             StepCount++;
             DispatchEvents();
-            long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
-            Prof[0] += t1 - t0; Prof[1] += t2 - t1; Prof[2] += t3 - t2; Prof[3] += t4 - t3; Prof[4] += t5 - t4; Prof[5]++;
-            Prof[6] += _contacts.Count; Prof[7] += _triggerPairs.Count;
         }
         finally
         {
@@ -153,31 +143,28 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        ref BodyState a = ref _bodyStates[bi];
-        Vector3 velocityB = Vector3.Zero;
-        Vector3 inverseMassB = Vector3.Zero;
-        bool dynamicB = false;
-        if (bj >= 0)
+        // A static partner uses the still state kept after the bodies: no velocity, no inverse mass.
+        if (bj < 0)
         {
-            ref BodyState b = ref _bodyStates[bj];
-            velocityB = b.Velocity;
-            inverseMassB = b.InverseMass;
-            dynamicB = b.Dynamic;
+            bj = _bodyCount;
         }
 
-        if (!a.Dynamic && !dynamicB)
+        ref BodyState a = ref _bodyStates[bi];
+        ref BodyState b = ref _bodyStates[bj];
+        if (!a.Dynamic && !b.Dynamic)
         {
             return;
         }
 
         float separation = ShapeContact.Compute(_shapes[i], _shapes[j], out Vector3 normal, out Vector3 point);
-        float reach = _contactOffset + ((a.Velocity.Length() + velocityB.Length()) * dt);
+        float reach = _contactOffset + ((a.Velocity.Length() + b.Velocity.Length()) * dt);
         if (separation > reach)
         {
             return;
         }
 
-        float k = Vector3.Dot(normal, a.InverseMass * normal) + Vector3.Dot(normal, inverseMassB * normal);
+        Vector3 inverseMasses = a.InverseMass + b.InverseMass;
+        float k = Vector3.Dot(normal, inverseMasses * normal);
         ref Contact contact = ref _contacts.Add();
         contact.A = i;
         contact.B = j;
@@ -186,8 +173,17 @@ public sealed partial class PhysicsWorld
         contact.Normal = normal;
         contact.Separation = separation;
         contact.Point = point;
-        contact.RelativeVelocity = a.Velocity - velocityB;
+        contact.RelativeVelocity = a.Velocity - b.Velocity;
         contact.NormalMass = k > 0f ? 1f / k : 0f;
+        Vector3 first = MathF.Abs(normal.X) > 0.57f ? new Vector3(normal.Y, -normal.X, 0f) : new Vector3(0f, normal.Z, -normal.Y);
+        first = Vector3.Normalize(first);
+        Vector3 second = Vector3.Cross(normal, first);
+        float firstK = Vector3.Dot(first, inverseMasses * first);
+        float secondK = Vector3.Dot(second, inverseMasses * second);
+        contact.FirstTangent = first;
+        contact.SecondTangent = second;
+        contact.FirstTangentMass = firstK > 0f ? 1f / firstK : 0f;
+        contact.SecondTangentMass = secondK > 0f ? 1f / secondK : 0f;
     }
 
     /// <summary>
@@ -198,73 +194,68 @@ public sealed partial class PhysicsWorld
     private void SolveVelocities(float dt)
     {
         float inverseDt = 1f / dt;
+        float friction = _friction;
+        BodyState[] states = _bodyStates;
+        Span<Contact> contacts = _contacts.AsSpan();
         for (int iteration = 0; iteration < _velocityIterations; iteration++)
         {
-            for (int k = 0; k < _contacts.Count; k++)
+            for (int k = 0; k < contacts.Length; k++)
             {
-                ref Contact c = ref _contacts[k];
+                ref Contact c = ref contacts[k];
                 if (c.NormalMass == 0f)
                 {
                     continue;
                 }
 
+                // Velocities stay in registers through the contact and are stored once:
+                // reading a vector back right after storing it stalls the processor.
+                ref BodyState a = ref states[c.BodyA];
+                ref BodyState b = ref states[c.BodyB];
+                Vector3 va = a.Velocity;
+                Vector3 vb = b.Velocity;
+                Vector3 wa = a.InverseMass;
+                Vector3 wb = b.InverseMass;
                 Vector3 n = c.Normal;
-                float closing = Vector3.Dot(VelocityOf(c.BodyB) - VelocityOf(c.BodyA), n);
+                float closing = Vector3.Dot(vb - va, n);
                 float allowed = c.Separation > 0f ? -c.Separation * inverseDt : 0f;
                 float accumulated = MathF.Max(c.NormalImpulse + ((allowed - closing) * c.NormalMass), 0f);
-                float delta = accumulated - c.NormalImpulse;
+                Vector3 impulse = n * (accumulated - c.NormalImpulse);
                 c.NormalImpulse = accumulated;
-                ApplyImpulse(c.BodyA, n * -delta);
-                ApplyImpulse(c.BodyB, n * delta);
-                if (_friction > 0f && accumulated > 0f)
+                va -= wa * impulse;
+                vb += wb * impulse;
+                if (friction > 0f && accumulated > 0f)
                 {
-                    ApplyFriction(ref c, accumulated * _friction);
+                    ApplyFriction(ref c, ref va, ref vb, wa, wb, accumulated * friction);
+                }
+
+                a.Velocity = va;
+                if (b.Dynamic)
+                {
+                    b.Velocity = vb;
                 }
             }
         }
     }
 
-    private void ApplyFriction(ref Contact c, float maxImpulse)
+    /// <summary>Cancels the sliding velocity along the contact's two tangents, within the circle the normal impulse allows.</summary>
+    private static void ApplyFriction(ref Contact c, ref Vector3 va, ref Vector3 vb, Vector3 wa, Vector3 wb, float limit)
     {
-        Vector3 relative = VelocityOf(c.BodyB) - VelocityOf(c.BodyA);
-        Vector3 sliding = relative - (c.Normal * Vector3.Dot(relative, c.Normal));
-        float speed = sliding.Length();
-        if (speed < 1e-6f)
+        Vector3 relative = vb - va;
+        float first = c.FirstTangentImpulse - (Vector3.Dot(relative, c.FirstTangent) * c.FirstTangentMass);
+        float second = c.SecondTangentImpulse - (Vector3.Dot(relative, c.SecondTangent) * c.SecondTangentMass);
+        float lengthSquared = (first * first) + (second * second);
+        if (lengthSquared > limit * limit)
         {
-            return;
+            float scale = limit / MathF.Sqrt(lengthSquared);
+            first *= scale;
+            second *= scale;
         }
 
-        Vector3 t = sliding / speed;
-        float k = Vector3.Dot(t, InverseMassOf(c.BodyA) * t) + Vector3.Dot(t, InverseMassOf(c.BodyB) * t);
-        if (k <= 0f)
-        {
-            return;
-        }
-
-        Vector3 accumulated = c.TangentImpulse - (t * (speed / k));
-        float length = accumulated.Length();
-        if (length > maxImpulse)
-        {
-            accumulated *= maxImpulse / length;
-        }
-
-        Vector3 delta = accumulated - c.TangentImpulse;
-        c.TangentImpulse = accumulated;
-        ApplyImpulse(c.BodyA, -delta);
-        ApplyImpulse(c.BodyB, delta);
-    }
-
-    private Vector3 VelocityOf(int body) => body >= 0 ? _bodyStates[body].Velocity : Vector3.Zero;
-
-    private Vector3 InverseMassOf(int body) => body >= 0 ? _bodyStates[body].InverseMass : Vector3.Zero;
-
-    private void ApplyImpulse(int body, Vector3 impulse)
-    {
-        if (body >= 0)
-        {
-            ref BodyState s = ref _bodyStates[body];
-            s.Velocity += s.InverseMass * impulse;
-        }
+        Vector3 change = (c.FirstTangent * (first - c.FirstTangentImpulse)) + (c.SecondTangent * (second - c.SecondTangentImpulse));
+        c.FirstTangentImpulse = first;
+        c.SecondTangentImpulse = second;
+        va -= wa * change;
+        vb += wb * change;
     }
 
     private void Integrate(float dt)
@@ -293,43 +284,39 @@ public sealed partial class PhysicsWorld
     /// <summary>Pushes overlapping bodies apart along their contact normals, shared by inverse mass.</summary>
     private void CorrectPositions()
     {
+        BodyState[] states = _bodyStates;
+        Span<Contact> contacts = _contacts.AsSpan();
         for (int iteration = 0; iteration < _positionIterations; iteration++)
         {
-            for (int k = 0; k < _contacts.Count; k++)
+            for (int k = 0; k < contacts.Length; k++)
             {
-                ref Contact c = ref _contacts[k];
+                ref Contact c = ref contacts[k];
                 if (c.NormalMass == 0f)
                 {
                     continue;
                 }
 
-                float separation = c.Separation + Vector3.Dot(c.Normal, DisplacementOf(c.BodyB) - DisplacementOf(c.BodyA));
+                ref BodyState a = ref states[c.BodyA];
+                ref BodyState b = ref states[c.BodyB];
+                float separation = c.Separation + Vector3.Dot(c.Normal, (b.Position - b.Start) - (a.Position - a.Start));
                 if (separation >= -Slop)
                 {
                     continue;
                 }
 
                 Vector3 push = c.Normal * ((-separation - Slop) * PositionCorrection * c.NormalMass);
-                ref BodyState a = ref _bodyStates[c.BodyA];
                 a.Position -= a.InverseMass * push;
-                if (c.BodyB >= 0)
-                {
-                    ref BodyState b = ref _bodyStates[c.BodyB];
-                    b.Position += b.InverseMass * push;
-                }
+                b.Position += b.InverseMass * push;
             }
         }
     }
 
-    private Vector3 DisplacementOf(int body)
+    /// <summary>How far a contact's gap has changed since the step started.</summary>
+    private float GapChange(in Contact c)
     {
-        if (body < 0)
-        {
-            return Vector3.Zero;
-        }
-
-        ref BodyState s = ref _bodyStates[body];
-        return s.Position - s.Start;
+        ref BodyState a = ref _bodyStates[c.BodyA];
+        ref BodyState b = ref _bodyStates[c.BodyB];
+        return Vector3.Dot(c.Normal, (b.Position - b.Start) - (a.Position - a.Start));
     }
 
     private void WriteBack()

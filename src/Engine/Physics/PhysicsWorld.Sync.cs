@@ -83,7 +83,10 @@ public sealed partial class PhysicsWorld
     {
         _bodyCount = _bodies.Count;
         EnsureSize(ref _bodySlots, _bodyCount);
-        EnsureSize(ref _bodyStates, _bodyCount);
+
+        // One state past the bodies stands for every static collider, so the solver needs no branch for them.
+        EnsureSize(ref _bodyStates, _bodyCount + 1);
+        _bodyStates[_bodyCount] = new BodyState { Rotation = Quaternion.Identity, StartRotation = Quaternion.Identity };
         Array.Clear(_bodySlots);
         for (int k = 0; k < _bodyCount; k++)
         {

@@ -28,7 +28,10 @@ internal struct BodyState
     public bool Turned;
 }
 
-/// <summary>A solid contact being solved: A is always a body's collider; B may be static.</summary>
+/// <summary>
+/// A solid contact being solved: A is always a body's collider; B may be static, and then
+/// its body index is the still state kept after the bodies.
+/// </summary>
 internal struct Contact
 {
     public int A;
@@ -46,7 +49,15 @@ internal struct Contact
     public Vector3 RelativeVelocity;
     public float NormalMass;
     public float NormalImpulse;
-    public Vector3 TangentImpulse;
+
+    /// <summary>Friction runs along two fixed directions across the normal.</summary>
+    public Vector3 FirstTangent;
+
+    public Vector3 SecondTangent;
+    public float FirstTangentMass;
+    public float SecondTangentMass;
+    public float FirstTangentImpulse;
+    public float SecondTangentImpulse;
 }
 
 internal readonly record struct SlotPair(int A, int B);

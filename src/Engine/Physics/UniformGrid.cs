@@ -15,7 +15,7 @@ internal sealed class UniformGrid
     private int[] _bucketStart = new int[65];
     private int[] _bucketFill = new int[64];
     private int[] _bucketLast = new int[64];
-    private int[] _entries = new int[64];
+    private Entry[] _entries = new Entry[64];
     private int[] _items = new int[16];
     private int[] _oversize = new int[8];
     private int _itemCount;
@@ -79,7 +79,11 @@ internal sealed class UniformGrid
         }
 
         _bucketStart[tableSize] = start;
-        Grow(ref _entries, start);
+        if (_entries.Length < start)
+        {
+            Array.Resize(ref _entries, Math.Max(start, _entries.Length * 2));
+        }
+
         Array.Fill(_bucketLast, -1, 0, tableSize);
         Insert(items, bounds, count: false);
     }
@@ -122,7 +126,13 @@ internal sealed class UniformGrid
                     int end = _bucketStart[h + 1];
                     for (int e = _bucketStart[h]; e < end; e++)
                     {
-                        Visit(_entries[e], box, bounds, stamps, stamp, results);
+                        // The entry carries its own bounds, so a bucket is read in one sweep.
+                        ref Entry entry = ref _entries[e];
+                        if (entry.Bounds.Intersects(box) && stamps[entry.Id] != stamp)
+                        {
+                            stamps[entry.Id] = stamp;
+                            results.Add(entry.Id);
+                        }
                     }
                 }
             }
@@ -171,7 +181,7 @@ internal sealed class UniformGrid
                         }
                         else
                         {
-                            _entries[_bucketFill[h]++] = id;
+                            _entries[_bucketFill[h]++] = new Entry(id, bounds[id]);
                         }
                     }
                 }
@@ -192,7 +202,9 @@ internal sealed class UniformGrid
 
     private int Cell(float v)
     {
-        float scaled = v * _inverseCell;
+        // Cells are offset by half their size so that content laid out on round numbers
+        // (a floor at y = 0, bodies resting on it) sits inside cells rather than on their edges.
+        float scaled = (v * _inverseCell) + 0.5f;
 
         // Also sends NaN to the lowest cell, so a broken body cannot index outside the grid.
         if (!(scaled > -MaxCell))
@@ -204,6 +216,8 @@ internal sealed class UniformGrid
     }
 
     private int Hash(int x, int y, int z) => (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u) ^ ((uint)z * 83492791u)) & _mask;
+
+    private readonly record struct Entry(int Id, Bounds Bounds);
 
     private static void Grow(ref int[] array, int size)
     {

@@ -13,7 +13,7 @@ public sealed partial class HudBuilder
         ("\u2193", "Pull back and let go"),
         ("\u2022", "Tap to shoot"),
         ("\u2190  \u2192", "Swipe left and right"),
-        ("\u2191\u2193\u2190\u2192", "Drag to move around"),
+        ("\u2190 \u2191 \u2192", "Drag to move around"),
     ];
 
     private HudScreen BuildEndScreen(GameObject panel)
@@ -103,8 +103,9 @@ public sealed partial class HudBuilder
         for (int i = 0; i < _tutorialForms.Length; i++)
         {
             GameObject form = forms.CreateStretched(((TutoType)i).ToString()).GameObject;
-            Text(form, "Glyph", _tutorialForms[i].Glyph, 120f, HudStyle.Accent, new Vector2(0.5f, 0.5f), new Vector2(480f, 150f), new Vector2(0f, 40f));
-            Text(form, "Text", _tutorialForms[i].Text, HudStyle.HeadingSize, HudStyle.Text, new Vector2(0.5f, 0.5f), new Vector2(500f, 60f), new Vector2(0f, -80f));
+            // Above and below the middle, where the character stands.
+            Text(form, "Glyph", _tutorialForms[i].Glyph, 110f, HudStyle.Accent, new Vector2(0.5f, 0.5f), new Vector2(480f, 140f), new Vector2(0f, 150f));
+            Text(form, "Text", _tutorialForms[i].Text, HudStyle.HeadingSize, HudStyle.Text, new Vector2(0.5f, 0.5f), new Vector2(500f, 60f), new Vector2(0f, -110f));
             form.SetActive(false);
         }
 

@@ -168,6 +168,26 @@ public sealed class CanvasFlowTests
         Assert.DoesNotContain(input.allUIRect, r => r.IsActiveInHierarchy && r.ContainsScreenPoint(centre));
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2340)]
+    [InlineData(768, 1024)]
+    public void The_play_button_grows_with_the_screen_and_stays_below_the_title_and_on_screen(int width, int height)
+    {
+        using HudScene hud = new HudScene().Started();
+        Engine.Geometry.Rect small = PlayButton(hud).RectTransform.ScreenRect;
+        hud.Fx.Runtime.Screen.Resize(width, height);
+        hud.Fx.Step();
+
+        Engine.Geometry.Rect play = PlayButton(hud).RectTransform.ScreenRect;
+        Engine.Geometry.Rect title = hud.Hud.StartObjectSpawned!.Transform.Find("Title")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        float scale = hud.Hud.GameObject.GetComponent<Canvas>()!.ScaleFactor;
+        Assert.Equal(small.Width * scale, play.Width, 2);
+        Assert.Equal(width / 2f, play.X + (play.Width / 2f), 2);
+        Assert.True(play.Y > 0f && play.YMax < title.Y, $"play {play} title {title}");
+        Assert.True(title.YMax <= height, $"title {title} off a {width}x{height} screen");
+    }
+
     private static Button PlayButton(HudScene hud) =>
         hud.Hud.StartObjectSpawned!.Transform.Find("PlayButton")!.GameObject.GetComponentInChildren<Button>(includeInactive: true)!;
 }

@@ -1,0 +1,155 @@
+using System.Globalization;
+using Engine.Assets;
+
+namespace Shooter.Levels;
+
+/// <summary>One level file, read and checked.</summary>
+internal sealed record LoadedLevel(string Path, LevelFileAsset Asset);
+
+/// <summary>Reads the level list and every level it names, and checks what the JSON contract cannot.</summary>
+/// <remarks>
+/// Every file is read and checked before anything is built, so a broken level stops the
+/// scene build with an <see cref="AssetException"/> naming its file and field.
+/// </remarks>
+internal static class LevelAssetLoader
+{
+    public static List<LoadedLevel> LoadAll(Resources resources, string listPath)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        LevelListAsset list = resources.Load(listPath, ShooterJsonContext.Default.LevelListAsset);
+        if (list.Levels.Count == 0)
+        {
+            throw new AssetException(resources.FilePathOf(listPath), "$.levels", "at least one level path, found none");
+        }
+
+        var levels = new List<LoadedLevel>(list.Levels.Count);
+        for (int i = 0; i < list.Levels.Count; i++)
+        {
+            string path = list.Levels[i];
+            if (string.IsNullOrWhiteSpace(path))
+            {
+                throw new AssetException(resources.FilePathOf(listPath), "$.levels[" + i + "]", "the asset path of a level file, found \"" + path + "\"");
+            }
+
+            LevelFileAsset asset = resources.Load(path, ShooterJsonContext.Default.LevelFileAsset);
+            Check(resources.FilePathOf(path), asset);
+            levels.Add(new LoadedLevel(path, asset));
+        }
+
+        return levels;
+    }
+
+    internal static void Check(string file, LevelFileAsset level)
+    {
+        var at = new Checker(file);
+        if (string.IsNullOrWhiteSpace(level.Name))
+        {
+            at.Fail("$.name", "a name, found \"" + level.Name + "\"");
+        }
+
+        ArenaAsset arena = level.Arena;
+        at.Positive("$.arena.width", arena.Width);
+        at.Positive("$.arena.depth", arena.Depth);
+        at.Positive("$.arena.borderHeight", arena.BorderHeight);
+
+        for (int i = 0; i < level.Walls.Count; i++)
+        {
+            WallAsset wall = level.Walls[i];
+            string w = "$.walls[" + i + "]";
+            at.Inside(w, wall.X, wall.Z, arena);
+            at.Positive(w + ".width", wall.Width);
+            at.Positive(w + ".depth", wall.Depth);
+            at.Positive(w + ".height", wall.Height);
+        }
+
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < level.SpawnPoints.Count; i++)
+        {
+            SpawnPointAsset point = level.SpawnPoints[i];
+            string p = "$.spawnPoints[" + i + "]";
+            if (string.IsNullOrWhiteSpace(point.Name) || !names.Add(point.Name))
+            {
+                at.Fail(p + ".name", "a name that no other spawn point of the level has, found \"" + point.Name + "\"");
+            }
+
+            at.Inside(p, point.X, point.Z, arena);
+        }
+
+        for (int w = 0; w < level.Waves.Count; w++)
+        {
+            List<WavePartAsset> parts = level.Waves[w].Parts;
+            for (int i = 0; i < parts.Count; i++)
+            {
+                CheckPart(at, "$.waves[" + w + "].parts[" + i + "]", parts[i], names);
+            }
+        }
+    }
+
+    private static void CheckPart(Checker at, string path, WavePartAsset part, HashSet<string> spawnPoints)
+    {
+        if (!spawnPoints.Contains(part.SpawnPoint))
+        {
+            at.Fail(path + ".spawnPoint", "the name of one of the level's spawn points (" + string.Join(", ", spawnPoints) + "), found \"" + part.SpawnPoint + "\"");
+        }
+
+        at.AtLeast(path + ".count", part.Count, 0);
+        at.AtLeast(path + ".lives", part.Lives, 1);
+        at.AtLeast(path + ".split", part.Split, 0);
+        at.AtLeast(path + ".health.min", part.Health.Min, 1);
+        if (part.Health.Max < part.Health.Min)
+        {
+            at.Fail(path + ".health.max", "a whole number of at least the minimum " + part.Health.Min + ", found " + part.Health.Max);
+        }
+
+        at.Positive(path + ".healthDivision", part.HealthDivision);
+        at.Positive(path + ".speed", part.Speed);
+        at.NotNegative(path + ".delay", part.Delay);
+        at.NotNegative(path + ".interval", part.Interval);
+    }
+
+    private readonly struct Checker(string file)
+    {
+        public void Fail(string jsonPath, string expected) => throw new AssetException(file, jsonPath, expected);
+
+        public void Positive(string jsonPath, float value)
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+            {
+                Fail(jsonPath, "a number above 0, found " + Text(value));
+            }
+        }
+
+        public void NotNegative(string jsonPath, float value)
+        {
+            if (!(value >= 0f) || !float.IsFinite(value))
+            {
+                Fail(jsonPath, "a number of at least 0, found " + Text(value));
+            }
+        }
+
+        public void AtLeast(string jsonPath, int value, int min)
+        {
+            if (value < min)
+            {
+                Fail(jsonPath, "a whole number of at least " + min + ", found " + value);
+            }
+        }
+
+        public void Inside(string jsonPath, float x, float z, ArenaAsset arena)
+        {
+            float halfWidth = arena.Width / 2f;
+            float halfDepth = arena.Depth / 2f;
+            if (!(MathF.Abs(x) <= halfWidth))
+            {
+                Fail(jsonPath + ".x", "a position inside the arena (from " + Text(-halfWidth) + " to " + Text(halfWidth) + "), found " + Text(x));
+            }
+
+            if (!(MathF.Abs(z) <= halfDepth))
+            {
+                Fail(jsonPath + ".z", "a position inside the arena (from " + Text(-halfDepth) + " to " + Text(halfDepth) + "), found " + Text(z));
+            }
+        }
+
+        private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
+    }
+}
