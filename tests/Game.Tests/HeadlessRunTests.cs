@@ -69,6 +69,7 @@ public sealed class HeadlessRunTests
         { ["--no-such-option"], "--no-such-option" },
         { ["--input", "/definitely/missing/script.txt"], "does not exist" },
         { ["--event-endpoint", "ftp://example.invalid/x"], "is not an http or https URL" },
+        { ["--window-size", "big"], "--window-size must look like 1080x1920" },
     };
 
     [Theory]

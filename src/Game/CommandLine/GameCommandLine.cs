@@ -21,6 +21,7 @@ public static class GameCommandLine
     private static readonly Option<string?> _logFile = new("--log-file") { Description = "Also write the log to FILE." };
     private static readonly Option<string?> _input = new("--input") { Description = "Scripted input for the headless host (taps, drags, keys by frame)." };
     private static readonly Option<string?> _assets = new("--assets") { Description = "Folder of the authored JSON assets (default: next to the executable)." };
+    private static readonly Option<string?> _windowSize = new("--window-size") { Description = "Window size as WIDTHxHEIGHT (default 540x960)." };
     private static readonly RootCommand _root = BuildCommand();
 
     /// <summary>Parses the arguments; on failure writes the errors and usage and returns null.</summary>
@@ -65,6 +66,19 @@ public static class GameCommandLine
             AssetsDir = result.GetValue(_assets) ?? Path.Combine(AppContext.BaseDirectory, "assets"),
         };
 
+        string? size = result.GetValue(_windowSize);
+        if (size is not null)
+        {
+            if (!TryParseSize(size, out int w, out int h))
+            {
+                error.WriteLine("error: --window-size must look like 1080x1920 (each side 100 to 8192 pixels).");
+                exitCode = ExitBadOptions;
+                return null;
+            }
+
+            settings = settings with { WindowWidth = w, WindowHeight = h };
+        }
+
         string? problem = Validate(settings);
         if (problem is not null)
         {
@@ -74,6 +88,16 @@ public static class GameCommandLine
         }
 
         return settings;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        string[] parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height)
+            && width is >= 100 and <= 8192 && height is >= 100 and <= 8192;
     }
 
     private static string? Validate(GameSettings s)
@@ -114,7 +138,7 @@ public static class GameCommandLine
         var root = new RootCommand("Arena shooter: steer with a drag, your hands aim and fire on their own, clear the waves.")
         {
             _headless, _frames, _seed, _dataDir, _autoplay, _release, _screenshot, _screenshotFrame,
-            _eventEndpoint, _sessionEndpoint, _logFile, _input, _assets,
+            _eventEndpoint, _sessionEndpoint, _logFile, _input, _assets, _windowSize,
         };
         root.SetAction(static _ => 0);
         return root;

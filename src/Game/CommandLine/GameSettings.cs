@@ -27,6 +27,11 @@ public sealed record GameSettings
 
     public string? InputScript { get; init; }
 
+    /// <summary>Size of the window in pixels; the play area keeps 9:16 inside it.</summary>
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
     /// <summary>Folder of the authored JSON assets.</summary>
     public string AssetsDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
 }

@@ -35,7 +35,7 @@ public sealed class FlowManager : Component, IUpdatable
     /// <summary>Whether the last finished level was won (true before the first one).</summary>
     public bool GameWon => _gameWon;
 
-    public FlowState State { get; private set; } = FlowState.Loading;
+    public FlowPhase Phase { get; private set; } = FlowPhase.Loading;
 
     /// <summary>Order: screens, level manager, character, joystick.</summary>
     public void InitGame()
@@ -48,16 +48,18 @@ public sealed class FlowManager : Component, IUpdatable
 
     /// <summary>
     /// Order: menu opens, the previous level goes and level <see cref="CoreGameManager.RealLevel"/>
-    /// is built, character and joystick reset, the level's coin collection begins.
+    /// is built, character and joystick reset, the level's coin collection begins. A new
+    /// game during play abandons the level: play is off until the next start action.
     /// </summary>
     public void ResetGame()
     {
+        _inGame = false;
         App.GetUIManager?.OpenMenu();
         App.GetLevelManager?.Reset();
         App.GetCharacterFlow?.Reset();
         App.GetJoystick?.Reset();
         App.GetCoinManager?.StartLevel();
-        State = FlowState.Menu;
+        Phase = FlowPhase.Menu;
     }
 
     /// <summary>
@@ -77,7 +79,7 @@ public sealed class FlowManager : Component, IUpdatable
         }
 
         _inGame = true;
-        State = FlowState.Playing;
+        Phase = FlowPhase.Playing;
         App.GetCameraManager?.Dezoom();
         App.GetUIManager?.OpenGameScreen();
         App.GetLevelManager?.StartLevel();
@@ -92,14 +94,14 @@ public sealed class FlowManager : Component, IUpdatable
     {
         if (!_inGame)
         {
-            Log.Warning("[FlowManager] WinGame outside play is ignored (state " + State + ")");
+            Log.Warning("[FlowManager] WinGame outside play is ignored (phase " + Phase + ")");
             return;
         }
 
         CoreGameManager core = RequireCore(nameof(WinGame));
         _inGame = false;
         _gameWon = true;
-        State = FlowState.Won;
+        Phase = FlowPhase.Won;
         App.GetCharacterFlow?.GoDance();
         App.GetLevelManager?.StopLevel();
         App.GetCoinManager?.EndLevel();
@@ -118,14 +120,14 @@ public sealed class FlowManager : Component, IUpdatable
     {
         if (!_inGame)
         {
-            Log.Warning("[FlowManager] LoseGame outside play is ignored (state " + State + ")");
+            Log.Warning("[FlowManager] LoseGame outside play is ignored (phase " + Phase + ")");
             return;
         }
 
         CoreGameManager core = RequireCore(nameof(LoseGame));
         _inGame = false;
         _gameWon = false;
-        State = FlowState.Lost;
+        Phase = FlowPhase.Lost;
         App.GetCameraManager?.Zoom();
         App.GetLevelManager?.StopLevel();
         App.GetUIManager?.OpenLoseScreen();

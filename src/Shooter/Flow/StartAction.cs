@@ -17,7 +17,7 @@ public sealed class StartAction : Component, IUpdatable
     public static bool IsMenuUp(CoreGameManager? core, FlowManager? flow) =>
         core is not null
         && flow is not null
-        && flow.State == FlowState.Menu
+        && flow.Phase == FlowPhase.Menu
         && core.HasGameLoaded
         && !(core.UIManager?.IsShowingDeathScreen ?? false);
 

@@ -1,7 +1,7 @@
 namespace Shooter.Flow;
 
 /// <summary>Where a level's life stands.</summary>
-public enum FlowState
+public enum FlowPhase
 {
     /// <summary>Before the first new game.</summary>
     Loading,
