@@ -1,10 +1,12 @@
 namespace Engine.Physics;
 
 /// <summary>
-/// Hashed uniform grid over item bounds. Built from scratch each time with a counting
-/// pass, so it keeps no per-cell lists and, once its arrays have grown, allocates nothing.
-/// Items that span many cells (the ground, long walls) sit in a side list that every
-/// query tests directly.
+/// Uniform grid over item bounds, rebuilt from scratch each time with a counting pass, so
+/// it keeps no per-cell lists and, once its arrays have grown, allocates nothing. Cells
+/// are laid out densely over the items' extent when that is compact (an arena), so the
+/// cells a query walks sit side by side in memory; content spread too thinly for that is
+/// hashed into a table instead. Items that span many cells (the ground, long walls) sit in
+/// a side list that every query tests directly.
 /// </summary>
 internal sealed class UniformGrid
 {
@@ -22,6 +24,13 @@ internal sealed class UniformGrid
     private int _oversizeCount;
     private int _mask = 63;
     private float _inverseCell = 0.5f;
+    private bool _dense;
+    private int _x0;
+    private int _y0;
+    private int _z0;
+    private int _nx;
+    private int _ny;
+    private int _nz;
 
     public int ItemCount => _itemCount;
 
@@ -39,6 +48,8 @@ internal sealed class UniformGrid
 
         long entries = 0;
         Bounds content = default;
+        Bounds gridded = default;
+        bool anyGridded = false;
         for (int i = 0; i < items.Length; i++)
         {
             int id = items[i];
@@ -48,21 +59,16 @@ internal sealed class UniformGrid
             {
                 Grow(ref _oversize, _oversizeCount + 1);
                 _oversize[_oversizeCount++] = id;
+                continue;
             }
-            else
-            {
-                entries += cells;
-            }
+
+            entries += cells;
+            gridded = anyGridded ? gridded.Union(bounds[id]) : bounds[id];
+            anyGridded = true;
         }
 
         Content = content;
-        int tableSize = 64;
-        while (tableSize < entries * 2 && tableSize < MaxTableSize)
-        {
-            tableSize *= 2;
-        }
-
-        _mask = tableSize - 1;
+        int tableSize = ChooseLayout(gridded, anyGridded, entries);
         Grow(ref _bucketStart, tableSize + 1);
         Grow(ref _bucketFill, tableSize);
         Grow(ref _bucketLast, tableSize);
@@ -101,16 +107,33 @@ internal sealed class UniformGrid
 
         for (int i = 0; i < _oversizeCount; i++)
         {
-            Visit(_oversize[i], box, bounds, stamps, stamp, results);
+            Take(_oversize[i], box, bounds, stamps, stamp, results);
         }
 
         long cells = CellRange(box, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
+        if (_dense)
+        {
+            // Cells outside the laid-out extent hold nothing.
+            x0 = Math.Max(x0, _x0);
+            y0 = Math.Max(y0, _y0);
+            z0 = Math.Max(z0, _z0);
+            x1 = Math.Min(x1, _x0 + _nx - 1);
+            y1 = Math.Min(y1, _y0 + _ny - 1);
+            z1 = Math.Min(z1, _z0 + _nz - 1);
+            if (x0 > x1 || y0 > y1 || z0 > z1)
+            {
+                return;
+            }
+
+            cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        }
+
         if (cells > _itemCount)
         {
             // Walking more cells than there are items costs more than testing them all.
             for (int i = 0; i < _itemCount; i++)
             {
-                Visit(_items[i], box, bounds, stamps, stamp, results);
+                Take(_items[i], box, bounds, stamps, stamp, results);
             }
 
             return;
@@ -122,7 +145,7 @@ internal sealed class UniformGrid
             {
                 for (int x = x0; x <= x1; x++)
                 {
-                    int h = Hash(x, y, z);
+                    int h = Bucket(x, y, z);
                     int end = _bucketStart[h + 1];
                     for (int e = _bucketStart[h]; e < end; e++)
                     {
@@ -139,10 +162,12 @@ internal sealed class UniformGrid
         }
     }
 
-    private static void Visit(int id, in Bounds box, Bounds[] bounds, int[] stamps, int stamp, StructBuffer<int> results)
+    /// <summary>
+    /// Only what is taken gets stamped: a cast gathers piece after piece under one stamp,
+    /// and an item missed by one piece may still meet a later one.
+    /// </summary>
+    private static void Take(int id, in Bounds box, Bounds[] bounds, int[] stamps, int stamp, StructBuffer<int> results)
     {
-        // Only what is taken gets stamped: a cast gathers piece after piece under one
-        // stamp, and an item missed by one piece may still meet a later one.
         if (stamps[id] != stamp && bounds[id].Intersects(box))
         {
             stamps[id] = stamp;
@@ -150,7 +175,34 @@ internal sealed class UniformGrid
         }
     }
 
-    /// <summary>Counts (first pass) or writes (second pass) each item once into every bucket its cells hash to.</summary>
+    /// <summary>Dense cells over the gridded items' extent when there are few enough of them, else a hash table; returns the bucket count.</summary>
+    private int ChooseLayout(in Bounds gridded, bool anyGridded, long entries)
+    {
+        _dense = false;
+        if (anyGridded)
+        {
+            long cells = CellRange(gridded, out _x0, out _y0, out _z0, out int x1, out int y1, out int z1);
+            if (cells <= Math.Max(4096, entries * 4) && cells <= MaxTableSize)
+            {
+                _dense = true;
+                _nx = x1 - _x0 + 1;
+                _ny = y1 - _y0 + 1;
+                _nz = z1 - _z0 + 1;
+                return (int)cells;
+            }
+        }
+
+        int tableSize = 64;
+        while (tableSize < entries * 2 && tableSize < MaxTableSize)
+        {
+            tableSize *= 2;
+        }
+
+        _mask = tableSize - 1;
+        return tableSize;
+    }
+
+    /// <summary>Counts (first pass) or writes (second pass) each item once into every bucket its cells map to.</summary>
     private void Insert(ReadOnlySpan<int> items, Bounds[] bounds, bool count)
     {
         for (int i = 0; i < items.Length; i++)
@@ -168,7 +220,7 @@ internal sealed class UniformGrid
                 {
                     for (int x = x0; x <= x1; x++)
                     {
-                        int h = Hash(x, y, z);
+                        int h = Bucket(x, y, z);
                         if (_bucketLast[h] == id)
                         {
                             continue;
@@ -215,7 +267,9 @@ internal sealed class UniformGrid
         return scaled >= MaxCell ? MaxCell : (int)MathF.Floor(scaled);
     }
 
-    private int Hash(int x, int y, int z) => (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u) ^ ((uint)z * 83492791u)) & _mask;
+    private int Bucket(int x, int y, int z) => _dense
+        ? ((((z - _z0) * _ny) + (y - _y0)) * _nx) + (x - _x0)
+        : (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u) ^ ((uint)z * 83492791u)) & _mask;
 
     private readonly record struct Entry(int Id, Bounds Bounds);
 

@@ -33,9 +33,9 @@ public class SpriteRendererTests
     {
         Registry.AddSortingLayer("Middle");
         Registry.AddSortingLayer("Top");
-        foreach (string spec in sprites)
+        foreach (string entry in sprites)
         {
-            string[] parts = spec.Split(':');
+            string[] parts = entry.Split(':');
             Sprite(parts[0], parts[1], int.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture));
         }
 
