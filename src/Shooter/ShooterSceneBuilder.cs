@@ -42,7 +42,7 @@ public static class ShooterSceneBuilder
         List<LoadedLevel> levels = LevelAssetLoader.LoadAll(resources, LevelListPath);
         poolSizes ??= new ShooterPoolSizes();
 
-        GameObject gameRoot = scene.Find(PoolVariable<Component>.GameRootName) ?? scene.CreateObject(PoolVariable<Component>.GameRootName);
+        GameObject gameRoot = scene.Find(EnemyPool.GameRootName) ?? scene.CreateObject(EnemyPool.GameRootName);
 
         GameObject shooterObj = gameRoot.CreateChild("Shooter");
         App app = shooterObj.AddComponent<App>();

@@ -14,10 +14,11 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
     public static Bounds FromCenterExtents(Vector3 center, Vector3 extents) => new(center - extents, center + extents);
 
     /// <summary>True when the two share at least a point (touching counts).</summary>
+    /// <remarks>Non-short-circuit ands: the broadphase calls this in tight loops where the outcome is hard to predict.</remarks>
     public bool Intersects(in Bounds other) =>
-        Min.X <= other.Max.X && Max.X >= other.Min.X
-        && Min.Y <= other.Max.Y && Max.Y >= other.Min.Y
-        && Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
+        (Min.X <= other.Max.X) & (Max.X >= other.Min.X)
+        & (Min.Y <= other.Max.Y) & (Max.Y >= other.Min.Y)
+        & (Min.Z <= other.Max.Z) & (Max.Z >= other.Min.Z);
 
     public bool Contains(Vector3 point) =>
         point.X >= Min.X && point.X <= Max.X

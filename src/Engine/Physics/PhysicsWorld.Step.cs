@@ -109,19 +109,8 @@ public sealed partial class PhysicsWorld
     {
         _candidates.Clear();
         int stamp = NextStamp();
-        _dynamicGrid.Query(_gridBounds[i], _gridBounds, _stamps, stamp, _candidates);
+        _dynamicGrid.Query(_gridBounds[i], _gridBounds, _stamps, stamp, _candidates, after: i);
         _staticGrid.Query(_gridBounds[i], _gridBounds, _stamps, stamp, _candidates);
-        int kept = 0;
-        for (int c = 0; c < _candidates.Count; c++)
-        {
-            int j = _candidates[c];
-            if (IsLaterPartner(i, j))
-            {
-                _candidates[kept++] = j;
-            }
-        }
-
-        _candidates.Truncate(kept);
         SortSlots(_candidates.AsSpan());
     }
 
@@ -228,11 +217,9 @@ public sealed partial class PhysicsWorld
                     ApplyFriction(ref c, ref va, ref vb, wa, wb, accumulated * friction);
                 }
 
+                // A static or kinematic partner has no inverse mass, so this leaves it as it was.
                 a.Velocity = va;
-                if (b.Dynamic)
-                {
-                    b.Velocity = vb;
-                }
+                b.Velocity = vb;
             }
         }
     }

@@ -33,8 +33,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IComponentWatcher
     private readonly List<Rigidbody> _bodies = [];
     private readonly uint[] _layerMasks = new uint[LayerCount];
     private float _cellSize = 2f;
-    private int _velocityIterations = 6;
-    private int _positionIterations = 3;
+    private int _velocityIterations = 4;
+    private int _positionIterations = 2;
     private float _friction = 0.2f;
     private float _contactOffset = 0.01f;
 

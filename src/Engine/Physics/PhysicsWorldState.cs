@@ -3,19 +3,21 @@ using System.Numerics;
 namespace Engine.Physics;
 
 /// <summary>A body's working pose and velocity through one step.</summary>
+/// <remarks>The fields the solver reads in its inner loops come first, to share a cache line.</remarks>
 internal struct BodyState
 {
-    public Vector3 Start;
-    public Vector3 Position;
-    public Quaternion StartRotation;
-    public Quaternion Rotation;
     public Vector3 Velocity;
-
-    /// <summary>Degrees per second, with the frozen axes already zeroed.</summary>
-    public Vector3 AngularVelocity;
 
     /// <summary>Per world axis: zero for kinematic bodies and frozen axes.</summary>
     public Vector3 InverseMass;
+
+    public Vector3 Position;
+    public Vector3 Start;
+    public Quaternion StartRotation;
+    public Quaternion Rotation;
+
+    /// <summary>Degrees per second, with the frozen axes already zeroed.</summary>
+    public Vector3 AngularVelocity;
 
     /// <summary>Radians the body may turn this step, to widen its swept bounds.</summary>
     public float TurnAngle;

@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Engine.Physics;
 
 /// <summary>
@@ -37,7 +39,7 @@ internal sealed class UniformGrid
     /// <summary>The union of the item bounds; meaningless when there are no items.</summary>
     public Bounds Content { get; private set; }
 
-    /// <param name="items">Item ids: indices into <paramref name="bounds"/>.</param>
+    /// <param name="items">Item ids, ascending: indices into <paramref name="bounds"/>.</param>
     public void Build(ReadOnlySpan<int> items, Bounds[] bounds, float cellSize)
     {
         _inverseCell = 1f / cellSize;
@@ -95,10 +97,11 @@ internal sealed class UniformGrid
     }
 
     /// <summary>
-    /// Adds to <paramref name="results"/> every item whose bounds meet <paramref name="box"/>
-    /// and whose stamp is not yet <paramref name="stamp"/>, stamping each item it adds.
+    /// Adds to <paramref name="results"/> every item above <paramref name="after"/> whose
+    /// bounds meet <paramref name="box"/> and whose stamp is not yet <paramref name="stamp"/>,
+    /// stamping each item it adds.
     /// </summary>
-    public void Query(in Bounds box, Bounds[] bounds, int[] stamps, int stamp, StructBuffer<int> results)
+    public void Query(in Bounds box, Bounds[] bounds, int[] stamps, int stamp, StructBuffer<int> results, int after = -1)
     {
         if (_itemCount == 0)
         {
@@ -107,7 +110,7 @@ internal sealed class UniformGrid
 
         for (int i = 0; i < _oversizeCount; i++)
         {
-            Take(_oversize[i], box, bounds, stamps, stamp, results);
+            Take(_oversize[i], after, box, bounds, stamps, stamp, results);
         }
 
         long cells = CellRange(box, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
@@ -133,28 +136,42 @@ internal sealed class UniformGrid
             // Walking more cells than there are items costs more than testing them all.
             for (int i = 0; i < _itemCount; i++)
             {
-                Take(_items[i], box, bounds, stamps, stamp, results);
+                Take(_items[i], after, box, bounds, stamps, stamp, results);
             }
 
             return;
         }
 
+        // The fourth lanes always pass: the entry's carries its id, the box's are infinite.
+        Vector128<float> boxMin = Vector128.Create(box.Min.X, box.Min.Y, box.Min.Z, float.NegativeInfinity);
+        Vector128<float> boxMax = Vector128.Create(box.Max.X, box.Max.Y, box.Max.Z, float.PositiveInfinity);
+        Entry[] entries = _entries;
         for (int z = z0; z <= z1; z++)
         {
             for (int y = y0; y <= y1; y++)
             {
                 for (int x = x0; x <= x1; x++)
                 {
+                    // A bucket holds its items in ascending id order, so walking it from the
+                    // top stops at the first item not above the caller's cut.
                     int h = Bucket(x, y, z);
-                    int end = _bucketStart[h + 1];
-                    for (int e = _bucketStart[h]; e < end; e++)
+                    int start = _bucketStart[h];
+                    for (int e = _bucketStart[h + 1] - 1; e >= start; e--)
                     {
-                        // The entry carries its own bounds, so a bucket is read in one sweep.
-                        ref Entry entry = ref _entries[e];
-                        if (entry.Bounds.Intersects(box) && stamps[entry.Id] != stamp)
+                        // The entry carries its own bounds, so a bucket is read in one sweep
+                        // and each test is two vector compares.
+                        ref Entry entry = ref entries[e];
+                        int id = entry.Min.AsInt32().GetElement(3);
+                        if (id <= after)
                         {
-                            stamps[entry.Id] = stamp;
-                            results.Add(entry.Id);
+                            break;
+                        }
+
+                        Vector128<float> meets = Vector128.LessThanOrEqual(entry.Min, boxMax) & Vector128.GreaterThanOrEqual(entry.Max, boxMin);
+                        if (meets.ExtractMostSignificantBits() == 0xF && stamps[id] != stamp)
+                        {
+                            stamps[id] = stamp;
+                            results.Add(id);
                         }
                     }
                 }
@@ -166,9 +183,9 @@ internal sealed class UniformGrid
     /// Only what is taken gets stamped: a cast gathers piece after piece under one stamp,
     /// and an item missed by one piece may still meet a later one.
     /// </summary>
-    private static void Take(int id, in Bounds box, Bounds[] bounds, int[] stamps, int stamp, StructBuffer<int> results)
+    private static void Take(int id, int after, in Bounds box, Bounds[] bounds, int[] stamps, int stamp, StructBuffer<int> results)
     {
-        if (stamps[id] != stamp && bounds[id].Intersects(box))
+        if (id > after && stamps[id] != stamp && bounds[id].Intersects(box))
         {
             stamps[id] = stamp;
             results.Add(id);
@@ -271,7 +288,18 @@ internal sealed class UniformGrid
         ? ((((z - _z0) * _ny) + (y - _y0)) * _nx) + (x - _x0)
         : (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u) ^ ((uint)z * 83492791u)) & _mask;
 
-    private readonly record struct Entry(int Id, Bounds Bounds);
+    /// <summary>An item's bounds as two vectors, its id in the fourth lane of the first.</summary>
+    private readonly struct Entry
+    {
+        public readonly Vector128<float> Min;
+        public readonly Vector128<float> Max;
+
+        public Entry(int id, in Bounds bounds)
+        {
+            Min = Vector128.Create(bounds.Min.X, bounds.Min.Y, bounds.Min.Z, BitConverter.Int32BitsToSingle(id));
+            Max = Vector128.Create(bounds.Max.X, bounds.Max.Y, bounds.Max.Z, 0f);
+        }
+    }
 
     private static void Grow(ref int[] array, int size)
     {

@@ -232,7 +232,7 @@ public sealed class CharacterMovement : Component
 
     private void ZeroVelocity()
     {
-        if (_rb is not null && !_rb.IsKinematic)
+        if (_rb is not null)
         {
             _rb.Velocity = Vector3.Zero;
         }

@@ -4,6 +4,7 @@ using Engine.Geometry;
 using Engine.Input;
 using Engine.Scene;
 using Engine.UI;
+using Shooter.Flow;
 
 namespace Shooter.Characters;
 
@@ -22,7 +23,7 @@ namespace Shooter.Characters;
 /// base follows a finger beyond the radius at <see cref="MovementSpeed"/> screen pixels per
 /// second. The control's graphics never take the pointer, so a press on them is play.
 /// </remarks>
-public sealed class VirtualJoystick : Component
+public sealed class VirtualJoystick : Component, IFlowJoystick
 {
     private float _movementSpeed = 600f;
     private Curve _iunputCurve = Curve.Linear(0f, 0f, 1f, 1f);

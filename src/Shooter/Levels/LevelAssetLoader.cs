@@ -13,6 +13,12 @@ internal sealed record LoadedLevel(string Path, LevelFileAsset Asset);
 /// </remarks>
 internal static class LevelAssetLoader
 {
+    /// <summary>Room a wall leaves around the arena's centre, where the character starts.</summary>
+    public const float StartClearance = 1f;
+
+    /// <summary>Room a wall leaves around a spawn point: the radius of its pad.</summary>
+    public const float SpawnClearance = 0.8f;
+
     public static List<LoadedLevel> LoadAll(Resources resources, string listPath)
     {
         ArgumentNullException.ThrowIfNull(resources);
@@ -60,6 +66,10 @@ internal static class LevelAssetLoader
             at.Positive(w + ".width", wall.Width);
             at.Positive(w + ".depth", wall.Depth);
             at.Positive(w + ".height", wall.Height);
+            if (Covers(wall, 0f, 0f, StartClearance))
+            {
+                at.Fail(w, "a wall that leaves the arena's centre free (the character starts there)");
+            }
         }
 
         var names = new HashSet<string>(StringComparer.Ordinal);
@@ -73,6 +83,13 @@ internal static class LevelAssetLoader
             }
 
             at.Inside(p, point.X, point.Z, arena);
+            for (int k = 0; k < level.Walls.Count; k++)
+            {
+                if (Covers(level.Walls[k], point.X, point.Z, SpawnClearance))
+                {
+                    at.Fail(p, "a spawn point clear of every wall, found one under $.walls[" + k + "]");
+                }
+            }
         }
 
         for (int w = 0; w < level.Waves.Count; w++)
@@ -84,6 +101,9 @@ internal static class LevelAssetLoader
             }
         }
     }
+
+    private static bool Covers(WallAsset wall, float x, float z, float clearance) =>
+        MathF.Abs(x - wall.X) < (wall.Width / 2f) + clearance && MathF.Abs(z - wall.Z) < (wall.Depth / 2f) + clearance;
 
     private static void CheckPart(Checker at, string path, WavePartAsset part, HashSet<string> spawnPoints)
     {
