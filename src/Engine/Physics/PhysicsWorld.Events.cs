@@ -10,7 +10,6 @@ namespace Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly StructBuffer<ContactEvent> _events = new(64);
     private StructBuffer<PairRecord> _touching = new(256);
     private StructBuffer<PairRecord> _lastTouching = new(256);
     private StructBuffer<PairRecord> _overlapping = new(64);
@@ -67,25 +66,27 @@ public sealed partial class PhysicsWorld
         return ref r;
     }
 
+    /// <summary>
+    /// Compares this step's lists with the last step's and runs each callback as the
+    /// comparison reaches it; handlers cannot touch the lists, so nothing is copied first.
+    /// </summary>
     private void DispatchEvents()
     {
-        _events.Clear();
-        Merge(_lastOverlapping, _overlapping, isTrigger: true);
-        Merge(_lastTouching, _touching, isTrigger: false);
-        (_lastOverlapping, _overlapping) = (_overlapping, _lastOverlapping);
-        (_lastTouching, _touching) = (_touching, _lastTouching);
-        _overlapping.Clear();
-        _touching.Clear();
+        StructBuffer<PairRecord> lastOverlapping = _lastOverlapping;
+        StructBuffer<PairRecord> lastTouching = _lastTouching;
+        _lastOverlapping = _overlapping;
+        _lastTouching = _touching;
+        _overlapping = lastOverlapping;
+        _touching = lastTouching;
         try
         {
-            for (int k = 0; k < _events.Count; k++)
-            {
-                Deliver(ref _events[k]);
-            }
+            Merge(lastOverlapping, _lastOverlapping, isTrigger: true);
+            Merge(lastTouching, _lastTouching, isTrigger: false);
         }
         finally
         {
-            _events.Clear();
+            lastOverlapping.Clear();
+            lastTouching.Clear();
         }
     }
 
@@ -98,43 +99,34 @@ public sealed partial class PhysicsWorld
             int order = i >= last.Count ? 1 : j >= now.Count ? -1 : last[i].CompareKey(now[j]);
             if (order < 0)
             {
-                AddEvent(last[i++], ContactPhase.Exit, isTrigger);
+                Deliver(ref last[i++], ContactPhase.Exit, isTrigger);
             }
             else if (order > 0)
             {
-                AddEvent(now[j++], ContactPhase.Enter, isTrigger);
+                Deliver(ref now[j++], ContactPhase.Enter, isTrigger);
             }
             else
             {
-                AddEvent(now[j++], ContactPhase.Stay, isTrigger);
+                Deliver(ref now[j++], ContactPhase.Stay, isTrigger);
                 i++;
             }
         }
     }
 
-    private void AddEvent(in PairRecord record, ContactPhase phase, bool isTrigger)
+    private void Deliver(ref PairRecord r, ContactPhase phase, bool isTrigger)
     {
-        ref ContactEvent e = ref _events.Add();
-        e.Record = record;
-        e.Phase = phase;
-        e.IsTrigger = isTrigger;
-    }
-
-    private void Deliver(ref ContactEvent e)
-    {
-        ref PairRecord r = ref e.Record;
-        if (e.IsTrigger)
+        if (isTrigger)
         {
-            SendTrigger(r.A, r.BodyA, r.B, e.Phase);
-            SendTrigger(r.B, r.BodyB, r.A, e.Phase);
+            SendTrigger(r.A, r.BodyA, r.B, phase);
+            SendTrigger(r.B, r.BodyB, r.A, phase);
             return;
         }
 
         _collision ??= new Collision(r.B, default, default, default);
         _collision.Set(r.B, r.Point, -r.Normal, r.RelativeVelocity, -r.Normal * r.Impulse);
-        SendCollision(r.A, r.BodyA, e.Phase);
+        SendCollision(r.A, r.BodyA, phase);
         _collision.Set(r.A, r.Point, r.Normal, -r.RelativeVelocity, r.Normal * r.Impulse);
-        SendCollision(r.B, r.BodyB, e.Phase);
+        SendCollision(r.B, r.BodyB, phase);
     }
 
     private static void SendTrigger(Collider self, Rigidbody? body, Collider other, ContactPhase phase)

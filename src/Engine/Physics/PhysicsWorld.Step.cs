@@ -13,6 +13,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Share of the remaining overlap each position pass removes.</summary>
     private const float PositionCorrection = 0.5f;
 
+    private const int SolverStride = 8;
+
     private readonly StructBuffer<int> _candidates = new(64);
     private readonly StructBuffer<Contact> _contacts = new(256);
     private readonly StructBuffer<SlotPair> _triggerPairs = new(64);
@@ -188,7 +190,7 @@ public sealed partial class PhysicsWorld
         Span<Contact> contacts = _contacts.AsSpan();
         for (int iteration = 0; iteration < _velocityIterations; iteration++)
         {
-            for (int k = 0; k < contacts.Length; k++)
+            for (int k = NextInterleaved(-1, contacts.Length); k >= 0; k = NextInterleaved(k, contacts.Length))
             {
                 ref Contact c = ref contacts[k];
                 if (c.NormalMass == 0f)
@@ -222,6 +224,29 @@ public sealed partial class PhysicsWorld
                 b.Velocity = vb;
             }
         }
+    }
+
+    /// <summary>
+    /// Walks the contacts in interleaved runs (0, 8, 16, ..., then 1, 9, 17, ...): a body's
+    /// contacts sit next to each other in the list, and solving them back to back would make
+    /// each wait for the previous one's result.
+    /// </summary>
+    /// <returns>The contact after <paramref name="k"/> (−1 to start), or −1 when done.</returns>
+    private static int NextInterleaved(int k, int count)
+    {
+        if (k < 0)
+        {
+            return count > 0 ? 0 : -1;
+        }
+
+        k += SolverStride;
+        if (k < count)
+        {
+            return k;
+        }
+
+        int run = (k % SolverStride) + 1;
+        return run < SolverStride && run < count ? run : -1;
     }
 
     /// <summary>Cancels the sliding velocity along the contact's two tangents, within the circle the normal impulse allows.</summary>
@@ -275,7 +300,7 @@ public sealed partial class PhysicsWorld
         Span<Contact> contacts = _contacts.AsSpan();
         for (int iteration = 0; iteration < _positionIterations; iteration++)
         {
-            for (int k = 0; k < contacts.Length; k++)
+            for (int k = NextInterleaved(-1, contacts.Length); k >= 0; k = NextInterleaved(k, contacts.Length))
             {
                 ref Contact c = ref contacts[k];
                 if (c.NormalMass == 0f)

@@ -91,10 +91,3 @@ internal enum ContactPhase : byte
     Stay,
     Exit,
 }
-
-internal struct ContactEvent
-{
-    public PairRecord Record;
-    public ContactPhase Phase;
-    public bool IsTrigger;
-}

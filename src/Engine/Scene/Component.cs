@@ -63,9 +63,9 @@ public abstract class Component
 
     public string Name => GameObject.Name;
 
-    public ComponentState State { get; internal set; }
+    public ComponentState LifecycleState { get; internal set; }
 
-    public bool IsDestroyed => State == ComponentState.Destroyed;
+    public bool IsDestroyed => LifecycleState == ComponentState.Destroyed;
 
     public bool Enabled
     {
@@ -88,7 +88,7 @@ public abstract class Component
     }
 
     /// <summary>Enabled, on an object active in its hierarchy, and not destroyed.</summary>
-    public bool IsActiveAndEnabled => _enabled && State != ComponentState.Destroyed && _gameObject is not null && _gameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => _enabled && LifecycleState != ComponentState.Destroyed && _gameObject is not null && _gameObject.ActiveInHierarchy;
 
     internal GameObject? GameObjectOrNull => _gameObject;
 
@@ -137,7 +137,7 @@ public abstract class Component
     {
         _gameObject = owner;
         Sequence = sequence;
-        State = ComponentState.Created;
+        LifecycleState = ComponentState.Created;
         IsLive = false;
         IsStartPending = false;
     }
@@ -146,7 +146,7 @@ public abstract class Component
     {
         var clone = (Component)MemberwiseClone();
         clone._gameObject = null;
-        clone.State = ComponentState.Created;
+        clone.LifecycleState = ComponentState.Created;
         clone.IsLive = false;
         clone.IsStartPending = false;
         return clone;
@@ -154,7 +154,7 @@ public abstract class Component
 
     protected void ThrowIfDestroyed()
     {
-        if (State == ComponentState.Destroyed)
+        if (LifecycleState == ComponentState.Destroyed)
         {
             throw new InvalidOperationException($"{GetType().Name} on '{_gameObject?.Name}' has been destroyed.");
         }

@@ -22,16 +22,16 @@ internal sealed class Lifecycle(Runtime runtime)
         // A hook earlier in the same activation pass may have switched the object off
         // again or brought this component live already; waking or enabling it then
         // would run its hooks on an inactive object or join the tick lists twice.
-        if (c.State == ComponentState.Destroyed || c.IsLive || !c.GameObject.ActiveInHierarchy)
+        if (c.LifecycleState == ComponentState.Destroyed || c.IsLive || !c.GameObject.ActiveInHierarchy)
         {
             return;
         }
 
-        if (c.State == ComponentState.Created)
+        if (c.LifecycleState == ComponentState.Created)
         {
-            c.State = ComponentState.Awake;
+            c.LifecycleState = ComponentState.Awake;
             c.Awake();
-            if (c.State == ComponentState.Destroyed || !c.GameObject.ActiveInHierarchy)
+            if (c.LifecycleState == ComponentState.Destroyed || !c.GameObject.ActiveInHierarchy)
             {
                 return;
             }
@@ -76,7 +76,7 @@ internal sealed class Lifecycle(Runtime runtime)
 
     public void Destroy(Component c)
     {
-        if (c.State == ComponentState.Destroyed)
+        if (c.LifecycleState == ComponentState.Destroyed)
         {
             return;
         }
@@ -91,8 +91,8 @@ internal sealed class Lifecycle(Runtime runtime)
             b.StopAllRoutines();
         }
 
-        bool wasAwake = c.State != ComponentState.Created;
-        c.State = ComponentState.Destroyed;
+        bool wasAwake = c.LifecycleState != ComponentState.Created;
+        c.LifecycleState = ComponentState.Destroyed;
         if (wasAwake)
         {
             c.OnDestroy();
@@ -112,9 +112,9 @@ internal sealed class Lifecycle(Runtime runtime)
             {
                 Component c = _startScratch[i];
                 c.IsStartPending = false;
-                if (c.IsLive && c.State == ComponentState.Awake)
+                if (c.IsLive && c.LifecycleState == ComponentState.Awake)
                 {
-                    c.State = ComponentState.Started;
+                    c.LifecycleState = ComponentState.Started;
                     c.Start();
                 }
             }
@@ -146,7 +146,7 @@ internal sealed class Lifecycle(Runtime runtime)
             LateUpdates.Add(c, l);
         }
 
-        if (c.State == ComponentState.Awake && !c.IsStartPending)
+        if (c.LifecycleState == ComponentState.Awake && !c.IsStartPending)
         {
             c.IsStartPending = true;
             _pendingStarts.Add(c);

@@ -77,7 +77,7 @@ internal sealed class TickList<T>
     public T? GetLive(int index)
     {
         Entry e = _items[index];
-        return e.Component is not null && e.Component.IsLive && e.Component.State == ComponentState.Started ? e.Item : null;
+        return e.Component is not null && e.Component.IsLive && e.Component.LifecycleState == ComponentState.Started ? e.Item : null;
     }
 
     private readonly record struct Entry(Component Component, T Item);

@@ -166,7 +166,7 @@ public sealed partial class CanvasManager
             SoundToggle.ButtonImage ??= SoundIcon;
             SoundToggle.ToggleOn ??= SoundOn;
             SoundToggle.ToggleOff ??= SoundOff;
-            SoundToggle.IsOn = _isSoundOn;
+            SoundToggle.State = _isSoundOn;
             SoundToggle.InitToggle();
         }
         else if (SoundIcon is not null)

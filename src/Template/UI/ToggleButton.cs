@@ -5,7 +5,7 @@ namespace Core;
 
 /// <summary>
 /// A two-state button: its image shows the on or off sprite, and optionally one of two
-/// labels is active, following <see cref="IsOn"/>.
+/// labels is active, following <see cref="State"/>.
 /// </summary>
 /// <remarks>Call <see cref="InitToggle"/> once the pieces are set, then <see cref="Toggle"/> on each press.</remarks>
 public sealed class ToggleButton : Behaviour
@@ -18,7 +18,7 @@ public sealed class ToggleButton : Behaviour
     private Image? _buttonImage;
 
     /// <summary>The button's state (named apart from the component's life-cycle state).</summary>
-    public bool IsOn { get; set; }
+    public bool State { get; set; }
 
     /// <summary>Sprite path the image shows while on.</summary>
     public string? ToggleOn
@@ -61,7 +61,7 @@ public sealed class ToggleButton : Behaviour
 
     public void Toggle()
     {
-        IsOn = !IsOn;
+        State = !State;
         ShowState();
     }
 
@@ -69,7 +69,7 @@ public sealed class ToggleButton : Behaviour
     {
         if (_buttonImage is not null)
         {
-            _buttonImage.SpritePath = IsOn ? _toggleOn : _toggleOff;
+            _buttonImage.SpritePath = State ? _toggleOn : _toggleOff;
         }
 
         if (!_useText)
@@ -77,7 +77,7 @@ public sealed class ToggleButton : Behaviour
             return;
         }
 
-        _textOn?.GameObject.SetActive(IsOn);
-        _textOff?.GameObject.SetActive(!IsOn);
+        _textOn?.GameObject.SetActive(State);
+        _textOff?.GameObject.SetActive(!State);
     }
 }

@@ -118,8 +118,8 @@ public class InstantiateTests
 
         GameObject clone = f.Runtime.Instantiate(f.Root);
 
-        Assert.Equal(ComponentState.Awake, clone.GetComponent<Linker>()!.State);
-        Assert.Equal(ComponentState.Created, clone.Transform.GetChild(1).GameObject.GetComponent<Part>()!.State);
+        Assert.Equal(ComponentState.Awake, clone.GetComponent<Linker>()!.LifecycleState);
+        Assert.Equal(ComponentState.Created, clone.Transform.GetChild(1).GameObject.GetComponent<Part>()!.LifecycleState);
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public class LifecycleTests
 
         Assert.Empty(f.Take());
         Assert.Empty(f.StepAndTake());
-        Assert.Equal(ComponentState.Created, a.State);
+        Assert.Equal(ComponentState.Created, a.LifecycleState);
 
         obj.SetActive(true);
         Assert.Equal(["A.Awake", "A.OnEnable"], f.Take());
@@ -92,7 +92,7 @@ public class LifecycleTests
         f.Step(2);
 
         Assert.Single(f.Calls, c => c == "A.Start");
-        Assert.Equal(ComponentState.Started, a.State);
+        Assert.Equal(ComponentState.Started, a.LifecycleState);
     }
 
     [Fact]

@@ -140,7 +140,7 @@ public sealed class CanvasFlowTests
         second.Fx.Store.SetFloatNow(SaveManager.KeyVolumeSfx, saved);
         second.Started();
         Assert.False(second.Hud.IsSoundOn);
-        Assert.False(second.Hud.SoundToggle!.IsOn);
+        Assert.False(second.Hud.SoundToggle!.State);
         Assert.True(second.Hud.SoundToggle.TextOff!.GameObject.ActiveSelf);
         Assert.False(second.Hud.SoundToggle.TextOn!.GameObject.ActiveSelf);
         Assert.False(second.Hud.SoundSwitchView!.IsOn);

@@ -19,7 +19,7 @@ public sealed class ToggleButtonTests
         toggle.ToggleOn = On;
         toggle.ToggleOff = Off;
         toggle.UseText = useText;
-        toggle.IsOn = isOn;
+        toggle.State = isOn;
         return toggle;
     }
 
@@ -36,7 +36,7 @@ public sealed class ToggleButtonTests
         Assert.Equal(!isOn, toggle.TextOff!.GameObject.ActiveSelf);
 
         toggle.Toggle();
-        Assert.Equal(!isOn, toggle.IsOn);
+        Assert.Equal(!isOn, toggle.State);
         Assert.Equal(isOn ? Off : On, toggle.ButtonImage.SpritePath);
         Assert.Equal(!isOn, toggle.TextOn.GameObject.ActiveSelf);
         Assert.Equal(isOn, toggle.TextOff.GameObject.ActiveSelf);
