@@ -6,9 +6,10 @@ using Engine.Scene;
 namespace Bench.Physics;
 
 /// <summary>
-/// One 50 Hz physics step of an arena crowd: dynamic spheres and capsules steering and
-/// hopping on a floor between four walls, with coin triggers and kinematic bullets, the
-/// same scene stepped with the grid broadphase and with the brute-force pair sweep.
+/// One 50 Hz physics step of an arena crowd: dynamic spheres and capsules wandering,
+/// hopping and crowding round a moving point on a floor between four walls, with coin
+/// triggers and kinematic bullets; the same scene stepped with the grid broadphase and
+/// with the brute-force pair sweep.
 /// Divide the mean by the body count for the cost per body. Expected to allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
@@ -46,6 +47,7 @@ public class PhysicsBenchmarks
         private readonly PhysicsWorld _world;
         private readonly Rigidbody[] _bodies;
         private readonly Rigidbody[] _bullets;
+        private readonly Vector3[] _homes;
         private readonly float _half;
         private int _tick;
 
@@ -76,11 +78,13 @@ public class PhysicsBenchmarks
             }
 
             _bodies = new Rigidbody[count];
+            _homes = new Vector3[count];
             for (int i = 0; i < count; i++)
             {
                 GameObject enemy = scene.CreateObject("Enemy" + i);
                 enemy.Layer = 1;
-                enemy.Transform.Position = RandomPoint(random, 0.8f);
+                _homes[i] = RandomPoint(random, 0f);
+                enemy.Transform.Position = _homes[i] + new Vector3(0, 0.8f, 0);
                 if (i % 5 < 3)
                 {
                     enemy.AddComponent<SphereCollider>();
@@ -115,15 +119,26 @@ public class PhysicsBenchmarks
             _world.IgnoreLayerCollision(3, 3);
         }
 
-        /// <summary>Steers an eighth of the crowd, flies the bullets, then steps the world.</summary>
+        /// <summary>
+        /// Steers an eighth of the crowd each step: most wander round their own spot, one in
+        /// ten chases a point circling the arena (the player) and crowds round it. Some hop.
+        /// Then flies the bullets and steps the world.
+        /// </summary>
         public void Step()
         {
             _tick++;
+            float playerAngle = _tick * 0.01f;
+            var player = new Vector3(MathF.Cos(playerAngle) * _half * 0.5f, 0, MathF.Sin(playerAngle) * _half * 0.5f);
             for (int i = _tick % 8; i < _bodies.Length; i += 8)
             {
                 Rigidbody body = _bodies[i];
-                float angle = (i * 2.399f) + (_tick * 0.004f);
-                var target = new Vector3(MathF.Cos(angle) * _half * 0.7f, 0, MathF.Sin(angle * 1.7f) * _half * 0.7f);
+                Vector3 target = player;
+                if (i % 10 != 0)
+                {
+                    float angle = (i * 2.399f) + (_tick * 0.02f);
+                    target = _homes[i] + new Vector3(MathF.Cos(angle) * 2f, 0, MathF.Sin(angle) * 2f);
+                }
+
                 Vector3 toward = target - body.Position;
                 toward.Y = 0;
                 Vector3 steer = toward.LengthSquared() > 0.01f ? Vector3.Normalize(toward) * 3f : Vector3.Zero;

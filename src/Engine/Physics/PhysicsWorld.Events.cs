@@ -16,10 +16,6 @@ public sealed partial class PhysicsWorld
     private StructBuffer<PairRecord> _lastOverlapping = new(64);
     private Collision? _collision;
 
-    internal int TouchingCount => _touching.Count;
-
-    internal int OverlappingCount => _overlapping.Count;
-
     /// <summary>Solid pairs still within the contact offset once the step has moved them.</summary>
     private void GatherTouching()
     {

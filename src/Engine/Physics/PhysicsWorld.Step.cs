@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Share of the remaining overlap each position pass removes.</summary>
     private const float PositionCorrection = 0.5f;
 
+    /// <summary>Gap between contacts solved one after the other; see <see cref="NextInterleaved"/>.</summary>
     private const int SolverStride = 8;
 
     private readonly StructBuffer<int> _candidates = new(64);

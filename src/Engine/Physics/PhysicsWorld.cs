@@ -17,6 +17,14 @@ namespace Engine.Physics;
 /// created, so the same inputs give the same results.
 /// </para>
 /// <para>
+/// Contacts are found from where bodies are at the start of the step, out to as far as
+/// they could travel in it, and no contact may close faster than its gap allows: a body
+/// stops at what lies ahead of it however fast it goes, so nothing passes through a wall.
+/// The price is that a fast body skimming past a corner may be slowed as if it touched it.
+/// Contacts have no restitution and some <see cref="Friction"/>, and push bodies apart
+/// without turning them.
+/// </para>
+/// <para>
 /// Queries see the colliders as they were at the end of the last step (or the last
 /// <see cref="SyncTransforms"/>): colliders that went live since are not seen yet, and
 /// ones that stopped being live are skipped. Results come in creation order.

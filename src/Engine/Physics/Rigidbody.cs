@@ -178,7 +178,7 @@ public sealed class Rigidbody : Component
     /// <summary>A body brings its runtime's physics world to life before it first goes live, so the world sees it.</summary>
     protected internal override void Awake() => Runtime.GetPhysics();
 
-    /// <summary>Stores the velocities a step solved; they already respect the constraints.</summary>
+    /// <summary>Stores the velocities a step solved; the constraints are already applied to them.</summary>
     internal void SetSolvedVelocities(Vector3 velocity, Vector3 angularVelocity)
     {
         _velocity = velocity;

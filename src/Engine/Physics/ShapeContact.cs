@@ -168,9 +168,18 @@ internal static class ShapeContact
 
     private static float RoundBox(in WorldShape round, in WorldShape box, out Vector3 normal, out Vector3 point)
     {
-        Vector3 start = box.ToLocal(round.SegmentStart);
-        Vector3 end = box.ToLocal(round.SegmentEnd);
-        Vector3 local = (end - start).LengthSquared() < 1e-12f ? start : DeepestOnSegment(start, end, box.HalfExtents);
+        Vector3 local;
+        if (round.Kind == ShapeKind.Sphere)
+        {
+            local = box.ToLocal(round.Center);
+        }
+        else
+        {
+            Vector3 start = box.ToLocal(round.SegmentStart);
+            Vector3 end = box.ToLocal(round.SegmentEnd);
+            local = (end - start).LengthSquared() < 1e-12f ? start : DeepestOnSegment(start, end, box.HalfExtents);
+        }
+
         float distance = BoxDistance(local, box.HalfExtents, out Vector3 outward);
         Vector3 outwardWorld = box.ToWorldDirection(outward);
         normal = -outwardWorld;

@@ -48,19 +48,5 @@ internal sealed class StructBuffer<T>
         }
     }
 
-    /// <summary>Keeps the first <paramref name="count"/> items.</summary>
-    public void Truncate(int count)
-    {
-        if (count < Count)
-        {
-            if (RuntimeHelpers.IsReferenceOrContainsReferences<T>())
-            {
-                Array.Clear(_items, count, Count - count);
-            }
-
-            Count = count;
-        }
-    }
-
     public Span<T> AsSpan() => _items.AsSpan(0, Count);
 }

@@ -22,6 +22,7 @@ internal sealed class UniformGrid
     private Entry[] _entries = new Entry[64];
     private int[] _items = new int[16];
     private int[] _oversize = new int[8];
+    private CellBox[] _ranges = new CellBox[16];
     private int _itemCount;
     private int _oversizeCount;
     private int _mask = 63;
@@ -52,11 +53,17 @@ internal sealed class UniformGrid
         Bounds content = default;
         Bounds gridded = default;
         bool anyGridded = false;
+        if (_ranges.Length < items.Length)
+        {
+            Array.Resize(ref _ranges, Math.Max(items.Length, _ranges.Length * 2));
+        }
+
         for (int i = 0; i < items.Length; i++)
         {
             int id = items[i];
             content = i == 0 ? bounds[id] : content.Union(bounds[id]);
-            long cells = CellRange(bounds[id], out _, out _, out _, out _, out _, out _);
+            long cells = CellRange(bounds[id], out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
+            _ranges[i] = new CellBox(x0, y0, z0, x1, y1, z1, cells <= OversizeCells);
             if (cells > OversizeCells)
             {
                 Grow(ref _oversize, _oversizeCount + 1);
@@ -75,7 +82,11 @@ internal sealed class UniformGrid
         Grow(ref _bucketFill, tableSize);
         Grow(ref _bucketLast, tableSize);
         Array.Clear(_bucketFill, 0, tableSize);
-        Array.Fill(_bucketLast, -1, 0, tableSize);
+        if (!_dense)
+        {
+            Array.Fill(_bucketLast, -1, 0, tableSize);
+        }
+
         Insert(items, bounds, count: true);
 
         int start = 0;
@@ -92,7 +103,11 @@ internal sealed class UniformGrid
             Array.Resize(ref _entries, Math.Max(start, _entries.Length * 2));
         }
 
-        Array.Fill(_bucketLast, -1, 0, tableSize);
+        if (!_dense)
+        {
+            Array.Fill(_bucketLast, -1, 0, tableSize);
+        }
+
         Insert(items, bounds, count: false);
     }
 
@@ -219,38 +234,47 @@ internal sealed class UniformGrid
         return tableSize;
     }
 
-    /// <summary>Counts (first pass) or writes (second pass) each item once into every bucket its cells map to.</summary>
+    /// <summary>
+    /// Counts (first pass) or writes (second pass) each item once into every bucket its
+    /// cells map to. Dense cells are distinct buckets; hashed ones may share a bucket, which
+    /// must still hold the item only once.
+    /// </summary>
     private void Insert(ReadOnlySpan<int> items, Bounds[] bounds, bool count)
     {
         for (int i = 0; i < items.Length; i++)
         {
-            int id = items[i];
-            long cells = CellRange(bounds[id], out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
-            if (cells > OversizeCells)
+            ref CellBox r = ref _ranges[i];
+            if (!r.Gridded)
             {
                 continue;
             }
 
-            for (int z = z0; z <= z1; z++)
+            int id = items[i];
+            Entry entry = count ? default : new Entry(id, bounds[id]);
+            for (int z = r.Z0; z <= r.Z1; z++)
             {
-                for (int y = y0; y <= y1; y++)
+                for (int y = r.Y0; y <= r.Y1; y++)
                 {
-                    for (int x = x0; x <= x1; x++)
+                    for (int x = r.X0; x <= r.X1; x++)
                     {
                         int h = Bucket(x, y, z);
-                        if (_bucketLast[h] == id)
+                        if (!_dense)
                         {
-                            continue;
+                            if (_bucketLast[h] == id)
+                            {
+                                continue;
+                            }
+
+                            _bucketLast[h] = id;
                         }
 
-                        _bucketLast[h] = id;
                         if (count)
                         {
                             _bucketFill[h]++;
                         }
                         else
                         {
-                            _entries[_bucketFill[h]++] = new Entry(id, bounds[id]);
+                            _entries[_bucketFill[h]++] = entry;
                         }
                     }
                 }
@@ -287,6 +311,8 @@ internal sealed class UniformGrid
     private int Bucket(int x, int y, int z) => _dense
         ? ((((z - _z0) * _ny) + (y - _y0)) * _nx) + (x - _x0)
         : (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u) ^ ((uint)z * 83492791u)) & _mask;
+
+    private readonly record struct CellBox(int X0, int Y0, int Z0, int X1, int Y1, int Z1, bool Gridded);
 
     /// <summary>An item's bounds as two vectors, its id in the fourth lane of the first.</summary>
     private readonly struct Entry

@@ -46,10 +46,10 @@ public static class CharacterBuilder
     public static readonly Color GunColor = new(0.18f, 0.2f, 0.24f);
 
     /// <summary>The play camera's place from the look-at point: above and behind, looking down at about 58 degrees.</summary>
-    public static readonly Vector3 PlayCameraOffset = new(0f, 15f, -9.4f);
+    public static readonly Vector3 PlayCameraOffset = new(0f, 19f, -11.9f);
 
     /// <summary>The zoom camera's place in the character's own axes: in front of its face.</summary>
-    public static readonly Vector3 ZoomCameraOffset = new(0f, 2.6f, 5f);
+    public static readonly Vector3 ZoomCameraOffset = new(0f, 3.4f, 8f);
 
     public static CharacterRig Build(Engine.Scene.Scene scene, IMovementTuning tuning)
     {
@@ -73,6 +73,7 @@ public static class CharacterBuilder
         var pose = root.AddComponent<CharacterPose>();
         pose.Animator = animator;
         pose.Model = model.Transform;
+        pose.Movement = movement;
 
         GameObject hitboxObj = root.CreateChild("Hitbox");
         var hitbox = hitboxObj.AddComponent<CapsuleCollider>();

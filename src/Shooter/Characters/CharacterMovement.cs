@@ -38,6 +38,9 @@ public sealed class CharacterMovement : Component
     private Vector3 _movement;
     private Quaternion _targetRotation = Quaternion.Identity;
     private int _pressEdgesFrame = -1;
+    private Vector3 _stepFrom;
+    private Vector3 _stepTo;
+    private float _sinceStep;
 
     public IMovementTuning PlayerData
     {
@@ -78,6 +81,26 @@ public sealed class CharacterMovement : Component
 
     public Quaternion TargetRotation => _targetRotation;
 
+    /// <summary>
+    /// Where the body is drawn: between its places before and after the last physics step,
+    /// as far as the time since that step goes, so a run looks smooth whatever the frame
+    /// rate. Drawing runs at most one step behind the body itself.
+    /// </summary>
+    public Vector3 SmoothedPosition
+    {
+        get
+        {
+            Vector3 now = CharacterTransform.Position;
+            float step = Clock.FixedDeltaTime;
+            if (now != _stepTo || step <= 0f)
+            {
+                return now;
+            }
+
+            return Vector3.Lerp(_stepFrom, _stepTo, MathX.Clamp01(_sinceStep / step));
+        }
+    }
+
     /// <summary>Detaches the look-at point and the coin collector, so both move in world space.</summary>
     public void Init()
     {
@@ -96,6 +119,7 @@ public sealed class CharacterMovement : Component
         _speed = 0f;
         _movement = Vector3.Zero;
         _targetRotation = Quaternion.Identity;
+        _stepFrom = _stepTo = Vector3.Zero;
         SetLookAtPosition();
         ZeroVelocity();
     }
@@ -103,6 +127,8 @@ public sealed class CharacterMovement : Component
     /// <summary>Every frame: turning, look-at point, the ends of a press, then the coin collector follows.</summary>
     public void OnUpdate()
     {
+        // The same account as the clock's: time enters after the frame's steps took theirs.
+        _sinceStep = Clock.DroppedFixedTime ? 0f : _sinceStep + Clock.FrameDeltaTime;
         SetRotation();
         SetLookAtPosition();
         InputState input = Runtime.Input;
@@ -122,6 +148,9 @@ public sealed class CharacterMovement : Component
     /// <summary>Every physics step: the run, by the joystick, for the step's length.</summary>
     public void FixedStep()
     {
+        Transform body = CharacterTransform;
+        _stepFrom = body.Position;
+        _sinceStep -= Clock.FixedDeltaTime;
         InputState input = Runtime.Input;
         if (CanSteer(input))
         {
@@ -133,6 +162,7 @@ public sealed class CharacterMovement : Component
             }
         }
 
+        _stepTo = body.Position;
         ZeroVelocity();
     }
 

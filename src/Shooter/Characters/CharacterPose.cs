@@ -29,6 +29,9 @@ public sealed class CharacterPose : Component, ILateUpdatable
 
     public Animator? Animator { get; set; }
 
+    /// <summary>Whose smoothed position the model is drawn at; without it the model stays on the body.</summary>
+    public CharacterMovement? Movement { get; set; }
+
     /// <summary>The visual root that is moved; a child of the character.</summary>
     public Transform? Model { get; set; }
 
@@ -90,7 +93,13 @@ public sealed class CharacterPose : Component, ILateUpdatable
                 break;
         }
 
-        model.LocalPosition = _restPosition + new Vector3(0f, lift, 0f);
+        Vector3 behind = Vector3.Zero;
+        if (Movement is { } movement)
+        {
+            behind = Transform.InverseTransformDirection(movement.SmoothedPosition - Transform.Position);
+        }
+
+        model.LocalPosition = _restPosition + behind + new Vector3(0f, lift, 0f);
         model.LocalRotation = turn;
     }
 }

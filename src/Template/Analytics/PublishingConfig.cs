@@ -50,4 +50,24 @@ public sealed class PublishingConfig
     public string GetSetting(ZelkPublishingConfig.PropertiesEnum setting) =>
         (ConfigObject ?? throw new InvalidOperationException("[PublishingConfig] No publishing configuration is loaded."))
             .Properties![setting].Value;
+
+    /// <summary>
+    /// Lays the key overrides (environment, then <c>settings.json</c> in
+    /// <paramref name="dataFolder"/>) over the held configuration; see <see cref="PublishingSettings.Apply"/>.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No configuration is held.</exception>
+    /// <exception cref="AssetException">The settings file exists but cannot be used.</exception>
+    public IReadOnlyList<KeyValuePair<PublishingKey, PublishingKeySource>> ApplySettings(string? dataFolder, Func<string, string?>? readEnvironment = null) =>
+        PublishingSettings.Apply(
+            ConfigObject ?? throw new InvalidOperationException("[PublishingConfig] No publishing configuration is loaded."),
+            dataFolder,
+            readEnvironment);
+
+    /// <summary>Stops start-up unless the attribution developer key is configured.</summary>
+    /// <exception cref="ConfigKeyNotFoundException">
+    /// "Key not found, check config object : AttributionDevKey", also when no configuration is held.
+    /// </exception>
+    public void EnsureAttributionDevKey() =>
+        (ConfigObject ?? throw new ConfigKeyNotFoundException(nameof(ZelkPublishingConfig.PropertiesEnum.AttributionDevKey)))
+            .EnsureAttributionDevKey();
 }

@@ -14,6 +14,14 @@ public sealed class ZelkPublishingConfig
 {
     public const string ReleaseTooltip = "Is release ?";
 
+    /// <summary>
+    /// The value of a key entry in a new configuration: keys are settings (the authored
+    /// asset, <c>settings.json</c> or the environment), never written into code.
+    /// </summary>
+    public const string UnsetKey = "[unset]";
+
+    internal const string KeyNotFoundMessage = "Key not found, check config object : ";
+
     // Placeholders for a new configuration; the authored asset carries the real values.
     private const string DefaultBundleId = "com.arena.shooter";
     private const string DefaultEndPointDev = "https://events-dev.arena-shooter.invalid/ev";
@@ -84,6 +92,46 @@ public sealed class ZelkPublishingConfig
     /// <summary>The app key sent with every event batch.</summary>
     public string XAppKey => Properties![PropertiesEnum.AndroidXAppKey].Value;
 
+    /// <summary>
+    /// The session service's app key, sent with every session ping. Not an entry of the
+    /// list: the asset holds it beside the list, so the entry positions stay as they are.
+    /// </summary>
+    public string SessionServerAppKey { get; set; } = string.Empty;
+
+    /// <summary>Whether <paramref name="value"/> is a key at all: not empty and not <see cref="UnsetKey"/>.</summary>
+    public static bool IsKeySet(string? value) => !string.IsNullOrWhiteSpace(value) && value != UnsetKey;
+
+    /// <summary>The value of <paramref name="setting"/>, which the caller cannot run without.</summary>
+    /// <exception cref="ConfigKeyNotFoundException">
+    /// The entry is absent, empty or <see cref="UnsetKey"/>; the message is
+    /// "Key not found, check config object : " followed by the entry's name, never a value.
+    /// </exception>
+    public string GetRequiredSetting(PropertiesEnum setting)
+    {
+        if (Properties is not null && Properties.TryGetValue(setting, out PropertyInfo? entry) && IsKeySet(entry.Value))
+        {
+            return entry.Value;
+        }
+
+        throw new ConfigKeyNotFoundException(setting.ToString());
+    }
+
+    /// <summary>The value of one of the keys, which the caller cannot run without.</summary>
+    /// <exception cref="ConfigKeyNotFoundException">The key is absent, empty or <see cref="UnsetKey"/>.</exception>
+    public string GetRequiredKey(PublishingKey key)
+    {
+        if (key != PublishingKey.SessionServerAppKey)
+        {
+            return GetRequiredSetting(PublishingKeys.EntryOf(key));
+        }
+
+        return IsKeySet(SessionServerAppKey) ? SessionServerAppKey : throw new ConfigKeyNotFoundException(key.ToString());
+    }
+
+    /// <summary>Stops start-up unless the attribution developer key is set.</summary>
+    /// <exception cref="ConfigKeyNotFoundException">"Key not found, check config object : AttributionDevKey".</exception>
+    public void EnsureAttributionDevKey() => GetRequiredSetting(PropertiesEnum.AttributionDevKey);
+
     /// <summary>Replaces the list with the entries of a new configuration, dated <paramref name="today"/>.</summary>
     public void CreatePropertyList(DateTime today)
     {
@@ -105,11 +153,11 @@ public sealed class ZelkPublishingConfig
             new("[placeholder tooltip]", string.Empty),
             new("[placeholder tooltip]", string.Empty),
             new("[placeholder tooltip]", string.Empty),
-            new("[Attribution dev key]", "Qe7tLmZr2WxNcp9KdVbA3s"),
+            new("[Attribution dev key]", UnsetKey),
             new("[End point DEV]", DefaultEndPointDev),
             new("[End point PROD]", DefaultEndPointProd),
-            new("iOS X App Key", "Rk3vTq8NwZ2pLs5YdHc7Mf4JbXa9Ge6UoKt1Vn0PiWr3Qy8Em5Cj2Zs7Lx4Ad9Tu"),
-            new("Android X App Key", "Bn4Wq7Ls2Kd9Xr5Tm8Pv3Zc6Hy1Fj0Ga7Ue4Qo9Ni2Rb5Sw8Dk3Mt6Vh1Ep7Yl4C"),
+            new("iOS X App Key", UnsetKey),
+            new("Android X App Key", UnsetKey),
             new(ReleaseTooltip, "true"),
             new(DefaultDbSheet, DefaultDbSheet),
             new("00", "00"),

@@ -113,6 +113,7 @@ internal static class TemplateAssetMapping
 
         config.InitProperties();
         config.IsRelease = asset.IsRelease;
+        config.SessionServerAppKey = asset.SessionServerAppKey ?? string.Empty;
         return config;
     }
 }

@@ -144,6 +144,9 @@ internal sealed class PublishingAsset
 
     /// <summary>In <see cref="ZelkPublishingConfig.PropertiesEnum"/> order.</summary>
     public required List<PublishingEntryAsset> ListProperties { get; init; }
+
+    /// <summary>The session service's app key; beside the list so the entry positions stay fixed.</summary>
+    public string? SessionServerAppKey { get; init; }
 }
 
 internal sealed class PublishingEntryAsset
