@@ -198,9 +198,14 @@ public sealed class VirtualJoystick : Component, IFlowJoystick
 
     public void ChangeSpeed(float value) => _movementSpeed = value;
 
-    /// <summary>One frame of the control; see the class remarks for who calls it.</summary>
+    /// <summary>One frame of the control; see the class remarks for who calls it. Nothing happens before <see cref="Init"/>.</summary>
     public void OnUpdate()
     {
+        if (_rectTransform is null)
+        {
+            return;
+        }
+
         InputState input = Runtime.Input;
         if (TryGetInputPosition(input, out Vector2 pointer))
         {

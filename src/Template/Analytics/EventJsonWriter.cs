@@ -138,22 +138,28 @@ public sealed class EventJsonWriter
             return;
         }
 
-        // Room for the worst case once, so the copy loop below never checks again.
+        // Room for the worst case once, so the loop below never checks again. Past the
+        // first escape a value is usually embedded JSON, dense in quotes, where a plain
+        // loop beats searching run by run.
         Reserve(text.Length * JsonTextEscaper.MaxEscapeLength);
         Span<char> target = _chars.AsSpan();
         int length = _length;
-        do
+        rest[..next].CopyTo(target[length..]);
+        length += next;
+        for (int i = next; i < rest.Length; i++)
         {
-            rest[..next].CopyTo(target[length..]);
-            length += next;
-            length += JsonTextEscaper.WriteEscape(rest[next], target[length..]);
-            rest = rest[(next + 1)..];
-            next = JsonTextEscaper.IndexOfNext(rest);
+            char c = rest[i];
+            if (JsonTextEscaper.MustEscape(c))
+            {
+                length += JsonTextEscaper.WriteEscape(c, target[length..]);
+            }
+            else
+            {
+                target[length++] = c;
+            }
         }
-        while (next >= 0);
 
-        rest.CopyTo(target[length..]);
-        _length = length + rest.Length;
+        _length = length;
     }
 
     private void AppendInteger(long value)

@@ -16,6 +16,8 @@ internal static class JsonTextEscaper
 
     public static bool NeedsEscaping(ReadOnlySpan<char> text) => text.IndexOfAny(_mustEscape) >= 0;
 
+    public static bool MustEscape(char c) => c < ' ' || c == '"' || c == '\\';
+
     /// <summary>The position of the next character that must be escaped, or -1.</summary>
     public static int IndexOfNext(ReadOnlySpan<char> text) => text.IndexOfAny(_mustEscape);
 

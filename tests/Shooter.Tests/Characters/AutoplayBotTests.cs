@@ -95,6 +95,39 @@ public sealed class AutoplayBotTests
     }
 
     [Fact]
+    public void The_bot_starts_a_real_level_and_steers_the_real_character_inside_its_arena()
+    {
+        using var fixture = new ShooterFixture();
+        CharacterRig rig = CharacterBuilder.Build(fixture.Scene, new MovementTuning { MinMoveSpeed = 6f, MaxMoveSpeed = 9f, RotationSpeed = 720f });
+        VirtualJoystick joystick = JoystickBuilder.Build(fixture.Scene);
+        rig.Character.Joystick = joystick;
+        App app = fixture.Shooter.App;
+        app.Character = rig.Character;
+        app.CharacterFlow = rig.Character;
+        app.Joystick = joystick;
+        app.CameraManager = rig.CameraManager;
+        fixture.StartUp();
+        var bot = new AutoplayBot(6, fixture.Runtime, new AutoplaySettings { HomeRadius = 50f, JitterDegrees = 60f });
+        fixture.Runtime.InputSource = bot;
+
+        Assert.True(fixture.Host.StepUntil(fixture.Runtime, () => fixture.Flow.InGame, 120));
+        float farthest = 0f;
+        for (int i = 0; i < 1800; i++)
+        {
+            fixture.Step();
+            Vector3 p = rig.Character.Transform.Position;
+            farthest = MathF.Max(farthest, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)));
+
+            // The first level's floor is 20 by 26, inside its border.
+            Assert.InRange(p.X, -10f, 10f);
+            Assert.InRange(p.Z, -13f, 13f);
+        }
+
+        Assert.True(farthest > 5f, "the character only went " + farthest + " from the centre");
+        Assert.True(bot.PressCount > 5);
+    }
+
+    [Fact]
     public void After_a_level_the_bot_presses_the_button_that_goes_on_and_no_other()
     {
         using ShooterFixture fixture = new ShooterFixture().StartUp();

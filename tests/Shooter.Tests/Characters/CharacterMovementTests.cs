@@ -67,6 +67,35 @@ public sealed class CharacterMovementTests
         Assert.Equal(12f, scene.Position.X, 2);
     }
 
+    [Fact]
+    public void The_body_is_drawn_advancing_every_frame_although_it_moves_by_physics_steps()
+    {
+        using var scene = new CharacterScene(Tuning);
+        scene.Push(new Vector2(110f, 0f));
+        scene.Step(10);
+        float drawn = scene.Rig.Movement.SmoothedPosition.X;
+        int framesWithoutStep = 0;
+
+        for (int i = 0; i < 30; i++)
+        {
+            long steps = scene.Runtime.Clock.FixedStepCount;
+            scene.Step();
+            framesWithoutStep += scene.Runtime.Clock.FixedStepCount == steps ? 1 : 0;
+            float now = scene.Rig.Movement.SmoothedPosition.X;
+
+            // 6 units per second at 60 frames per second, whether a step ran in the frame or not.
+            Assert.Equal(0.1f, now - drawn, 3);
+            Assert.InRange(scene.Position.X - now, 0f, 6f * FixedStep + 1e-4f);
+            drawn = now;
+        }
+
+        Assert.True(framesWithoutStep > 0);
+
+        // The model is drawn there; only the run's bob lifts it.
+        Assert.Equal(scene.Rig.Movement.SmoothedPosition.X, scene.Rig.Model.Position.X, 4);
+        Assert.Equal(scene.Rig.Movement.SmoothedPosition.Z, scene.Rig.Model.Position.Z, 4);
+    }
+
     // Rotation speed 90 degrees per second at 60 frames per second: 1.5 degrees a frame,
     // from the second frame (the first physics step comes in it).
     [Theory]

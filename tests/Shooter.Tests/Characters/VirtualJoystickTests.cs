@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Input;
+using Shooter.Characters;
 
 namespace Shooter.Tests.Characters;
 
@@ -113,6 +114,20 @@ public sealed class VirtualJoystickTests
 
         Assert.Equal(new Vector2(-CharacterScene.Radius, 0f), scene.Joystick.FingerVisualizer!.AnchoredPosition);
         Assert.Equal(90f, scene.Joystick.FingerAngle, 3);
+    }
+
+    [Fact]
+    public void Before_its_set_up_the_stick_ignores_the_pointer()
+    {
+        using var scene = new CharacterScene();
+        VirtualJoystick fresh = JoystickBuilder.Build(scene.Scene);
+        scene.Push(new Vector2(55f, 0f));
+        scene.Step();
+
+        fresh.OnUpdate();
+
+        Assert.False(fresh.IsTracking);
+        Assert.Equal(Vector2.Zero, fresh.InputDirection);
     }
 
     [Fact]
