@@ -52,6 +52,11 @@ public static class GameApp
             Console.Error.WriteLine("error: " + e.Message);
             return ExitBadData;
         }
+        catch (ConfigKeyNotFoundException e)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            return ExitBadData;
+        }
         catch (Exception e) when (!Debugger.IsAttached)
         {
             Log.Error("[Game] Fatal: " + e);

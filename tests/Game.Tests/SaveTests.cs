@@ -103,3 +103,39 @@ public sealed class SaveTests
         }
     }
 }
+
+/// <summary>Start-up refuses to run without the analytics keys it needs.</summary>
+public sealed class ConfigurationTests
+{
+    private static void CopyDirectory(string from, string to)
+    {
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        }
+
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal), overwrite: true);
+        }
+    }
+
+    [Fact]
+    public void A_missing_attribution_key_stops_start_up_with_its_name_and_a_non_zero_exit()
+    {
+        using var dir = new TempDir();
+        string assets = dir.File("assets");
+        CopyDirectory(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
+        string config = Path.Combine(assets, "template", "ZELKEventSettingsPrototype.json");
+        string json = File.ReadAllText(config);
+        string key = System.Text.RegularExpressions.Regex.Match(json, "\"\\[Attribution dev key\\]\",\\s*\"Value\": \"([^\"]*)\"").Groups[1].Value;
+        Assert.NotEmpty(key);
+        File.WriteAllText(config, json.Replace("\"" + key + "\"", "\"\"", StringComparison.Ordinal));
+
+        GameRun run = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", dir.File("data"), "--assets", assets]);
+
+        Assert.NotEqual(0, run.ExitCode);
+        Assert.Contains("Key not found, check config object : AttributionDevKey", run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain(key, run.Output + run.Error, StringComparison.Ordinal);
+    }
+}

@@ -26,6 +26,11 @@ public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
         core.TutoManager = coreObj.AddComponent<TutorialManager>();
         core.TransitionManager = coreObj.AddComponent<TransitionManager>();
         CoreDataLoader.Load(resources, core.CoreData, scene);
+
+        // Keys come from the asset, then the data folder's settings file, then the environment;
+        // without the attribution key the analytics cannot start, so neither does the game.
+        core.CoreData.publishingConfig?.ApplySettings(settings.DataDir);
+        core.CoreData.publishingConfig?.EnsureAttributionDevKey();
         if (resources.Exists(CurveAssetLoader.CurvesPath))
         {
             CurveAssetLoader.Load(resources, core.CurveManager);
