@@ -8,6 +8,7 @@ using Engine.Logging;
 using Engine.Raylib;
 using Engine.Scene;
 using Engine.Storage;
+using Shooter.Autoplay;
 
 namespace CustomGame;
 
@@ -126,14 +127,29 @@ public static class GameApp
     {
         int seed = settings.Seed ?? Environment.TickCount;
         CoreGameManager.ClockSeed = seed;
+        ScriptedInput? script = settings.InputScript is null ? null : ScriptedInput.Load(settings.InputScript, 960);
         var runtime = new Runtime(new RuntimeOptions
         {
             CosmeticSeed = seed,
             Device = new DeviceInfo { PersistentDataPath = settings.DataDir },
-            InputSource = settings.InputScript is null ? null : ScriptedInput.Load(settings.InputScript, 960),
+            InputSource = script,
         });
         runtime.Store = store;
         runtime.Rendering.AssetsFolder = settings.AssetsDir;
+        if (settings.Autoplay)
+        {
+            // The bot plays under a script, so a script can still press keys over its play.
+            var bot = new AutoplayBot(seed, runtime);
+            if (script is null)
+            {
+                runtime.InputSource = bot;
+            }
+            else
+            {
+                script.Underlying = bot;
+            }
+        }
+
         return runtime;
     }
 

@@ -20,6 +20,19 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void With_autoplay_alone_the_bot_presses_play_and_the_shooter_is_still_in_play_at_the_end()
+    {
+        using var dir = new TempDir();
+        GameRun run = GameProcess.Run(["--headless", "--autoplay", "--seed", "1", "--frames", "900", "--data-dir", dir.Path]);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        List<string> lines = run.Lines.ToList();
+        int click = lines.IndexOf("Template-Click play");
+        Assert.True(click >= 0 && lines.IndexOf("Real game starts here") > click, run.Output);
+        Assert.Contains("[Game] Ended after 900 frames; game running !", lines);
+    }
+
+    [Fact]
     public void Two_runs_with_the_same_seed_and_input_write_the_same_log()
     {
         using var dir = new TempDir();

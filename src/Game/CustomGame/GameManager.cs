@@ -109,6 +109,9 @@ public sealed class GameManager : BaseGameManager
         core?.EffectManager?.ShowFlyingText3D(pos, orientation, "+" + (int)MathF.Floor(newPointsToAdd), Color.White, false);
     }
 
+    /// <summary>The core runs it once the start screen is left and the pause is off: the shooter's waves begin.</summary>
+    public override void OnRealGameStarts() => world?.GameStarted();
+
     public override void CompletedLevel() => GameCore?.UIManager?.ShowDeathScreen(true);
 
     public override void FailedLevel() => GameCore?.UIManager?.ShowDeathScreen(false);

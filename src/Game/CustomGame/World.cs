@@ -20,4 +20,7 @@ public sealed class World : Component
     }
 
     public void Reset() => Flow?.ResetGame();
+
+    /// <summary>The template's real start of play (its start screen left).</summary>
+    public void GameStarted() => Flow?.GameStarted();
 }

@@ -4,14 +4,33 @@ using Engine.Assets;
 using Engine.Geometry;
 using Engine.Rendering;
 using Engine.Scene;
+using Shooter;
+using Shooter.Characters;
 
 namespace CustomGame;
 
-/// <summary>Scene 1: the core with its services, the head-up display and its screen flow, the game's glue, the arena's ground, light and camera.</summary>
+/// <summary>
+/// Scene 1: the core with its services, the head-up display and its screen flow, the arena
+/// shooter (levels, pools, flow, its character, joystick and camera rig), the game's glue,
+/// the light and the camera.
+/// </summary>
+/// <remarks>
+/// Each level brings its own floor and walls, so the scene has no ground of its own. The
+/// head-up display's PLAY button is the start action: the shooter's own tap-to-start stays
+/// off, and the template's real start hands over through <see cref="World.GameStarted"/>.
+/// </remarks>
 public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
 {
-    public static readonly Color GroundColor = new(0.32f, 0.5f, 0.36f);
-    public static readonly Color CharacterColor = new(0.25f, 0.55f, 0.95f);
+    /// <summary>How the player character moves and how far the camera stands from it.</summary>
+    public static readonly MovementTuning CharacterTuning = new()
+    {
+        MinMoveSpeed = 4.5f,
+        MaxMoveSpeed = 7f,
+        RotationSpeed = 720f,
+        MinRunAnimationSpeed = 0.6f,
+        MaxRunAnimationSpeed = 1.4f,
+        CameraDistance = 3f,
+    };
 
     public void Build(Scene scene)
     {
@@ -39,17 +58,18 @@ public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
         ApplyCommandLine(core.CoreData.optionsTemplate);
         BuildUI(scene, core);
 
-        BuildArena(scene);
+        BuildLight(scene);
         MyCamera cam = BuildCamera(scene);
+        ShooterFlow flow = BuildShooter(scene, cam);
 
-        GameObject charObj = scene.CreateObject("Character");
-        var character = charObj.AddComponent<Character>();
-        AddMesh(charObj, "Body", PrimitiveMesh.Capsule, new Vector3(0f, 1f, 0f), new Vector3(0.9f, 1f, 0.9f), CharacterColor);
-        AddMesh(charObj, "Visor", PrimitiveMesh.Cube, new Vector3(0f, 1.45f, 0.38f), new Vector3(0.6f, 0.22f, 0.2f), new Color(0.95f, 0.95f, 1f));
+        // The template's own character stays as the thing its glue updates; the shooter's
+        // character is the one that is seen and played.
+        var character = scene.CreateObject("TemplateCharacter").AddComponent<Character>();
 
         GameObject gmObj = scene.CreateObject("GameManager");
         var gm = gmObj.AddComponent<GameManager>();
         gm.world = gmObj.AddComponent<World>();
+        gm.world.Flow = flow;
         gm.uiManager = gmObj.AddComponent<UIManager>();
         gm.character = character;
         gm.cam = cam;
@@ -92,16 +112,39 @@ public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
         }
     }
 
-    private static void BuildArena(Scene scene)
+    /// <summary>
+    /// The shooter and its player-facing parts, wired on its service locator. The camera rig
+    /// drives the main camera, so <see cref="MyCamera"/> gets no wanted pose and only shakes.
+    /// </summary>
+    /// <exception cref="AssetException">A level file is missing or malformed.</exception>
+    private ShooterFlow BuildShooter(Scene scene, MyCamera cam)
+    {
+        ShooterScene shooter = ShooterSceneBuilder.Build(scene, resources);
+
+        // The head-up display's PLAY button starts play until the shooter has a menu of its own.
+        shooter.StartAction.Enabled = false;
+
+        CharacterRig rig = CharacterBuilder.Build(scene, CharacterTuning);
+        VirtualJoystick joystick = JoystickBuilder.Build(scene);
+        rig.Character.Joystick = joystick;
+
+        Shooter.Flow.App app = shooter.App;
+        app.Character = rig.Character;
+        app.CharacterFlow = rig.Character;
+        app.Joystick = joystick;
+        app.CameraManager = rig.CameraManager;
+        app.Haptics = new DeviceHaptics();
+
+        CameraRig camRig = CharacterBuilder.AttachCameraRig(cam.GameObject, rig);
+        camRig.ShakeSource = cam;
+        return new ShooterFlow(shooter.FlowManager, camRig);
+    }
+
+    private static void BuildLight(Scene scene)
     {
         GameObject sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>().Intensity = 1.1f;
-
-        GameObject ground = scene.CreateObject("Ground");
-        ground.Transform.LocalScale = new Vector3(2f, 1f, 2f);
-        ground.AddComponent<MeshRenderer>().Mesh = PrimitiveMesh.Plane;
-        ground.GetComponent<MeshRenderer>()!.Material = new Material(GroundColor);
     }
 
     private static MyCamera BuildCamera(Scene scene)
@@ -113,18 +156,6 @@ public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
         camera.FieldOfView = 60f;
         var myCam = camObj.AddComponent<MyCamera>();
         myCam.CamCurrent = camera;
-        GameObject wanted = scene.CreateObject("CameraWanted");
-        myCam.TsfmWanted = wanted.Transform;
         return myCam;
-    }
-
-    private static void AddMesh(GameObject parent, string name, PrimitiveMesh mesh, Vector3 localPos, Vector3 scale, Color color)
-    {
-        GameObject obj = parent.CreateChild(name);
-        obj.Transform.LocalPosition = localPos;
-        obj.Transform.LocalScale = scale;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = new Material(color);
     }
 }

@@ -12,8 +12,8 @@ using Shooter.Flow;
 namespace Shooter.Autoplay;
 
 /// <summary>
-/// A player made of input: it taps the play area to start a level, presses the end
-/// screen's button to go on, and in play moves the joystick like a finger, pressing,
+/// A player made of input: it presses the menu's play button (or taps the play area) to
+/// start a level, presses the end screen's button to go on, and in play moves the joystick like a finger, pressing,
 /// dragging away from the nearest enemies (towards coins when there are some) and lifting
 /// now and then, which also releases the special attack.
 /// </summary>
@@ -114,8 +114,8 @@ public sealed class AutoplayBot : IInputSource
         }
 
         bool found = phase is FlowPhase.Won or FlowPhase.Lost
-            ? TryFindContinueButton(out Vector2 target) || TryFindPlayAreaPoint(PlayAreaPoints, out target)
-            : TryFindPlayAreaPoint(PlayAreaPoints, out target);
+            ? TryFindButton(_settings.ContinueButtonNames, out Vector2 target) || TryFindPlayAreaPoint(PlayAreaPoints, out target)
+            : TryFindButton(_settings.StartButtonNames, out target) || TryFindPlayAreaPoint(PlayAreaPoints, out target);
         if (found)
         {
             Tap(target);
@@ -264,19 +264,22 @@ public sealed class AutoplayBot : IInputSource
     private float RadiusPixels() =>
         App.GetJoystick is VirtualJoystick joystick && joystick.Radius > 0f ? joystick.Radius * joystick.PixelsPerUnit : DefaultRadiusPixels;
 
-    /// <summary>A visible, interactable button with one of the continue names, topmost at its centre.</summary>
-    private bool TryFindContinueButton(out Vector2 centre)
+    /// <summary>
+    /// A visible, interactable button with one of <paramref name="names"/>, topmost at its centre.
+    /// A button drawn as the face of a named holder (the head-up display's) counts under the holder's name.
+    /// </summary>
+    private bool TryFindButton(IReadOnlyList<string> names, out Vector2 centre)
     {
         UIRegistry ui = _runtime.GetUI();
         IReadOnlyList<Graphic> graphics = ui.Graphics;
-        for (int n = 0; n < _settings.ContinueButtonNames.Count; n++)
+        for (int n = 0; n < names.Count; n++)
         {
-            string name = _settings.ContinueButtonNames[n];
+            string name = names[n];
             for (int i = 0; i < graphics.Count; i++)
             {
                 Graphic graphic = graphics[i];
                 GameObject obj = graphic.GameObject;
-                if (!string.Equals(obj.Name, name, StringComparison.Ordinal)
+                if (!IsNamed(obj, name)
                     || !graphic.IsActiveAndEnabled
                     || graphic.DrawnAlpha < 0.95f
                     || obj.GetComponent<Button>() is not { IsInteractable: true })
@@ -295,6 +298,10 @@ public sealed class AutoplayBot : IInputSource
         centre = default;
         return false;
     }
+
+    private static bool IsNamed(GameObject obj, string name) =>
+        string.Equals(obj.Name, name, StringComparison.Ordinal)
+        || (obj.Transform.Parent is { } holder && string.Equals(holder.GameObject.Name, name, StringComparison.Ordinal));
 
     /// <summary>A point of the play area on no control: neither a button the template knows nor a drawn selectable.</summary>
     private bool TryFindPlayAreaPoint(Vector2[] candidates, out Vector2 point)

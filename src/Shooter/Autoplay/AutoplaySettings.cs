@@ -3,8 +3,14 @@ namespace Shooter.Autoplay;
 /// <summary>How the bot plays: how it reads danger and coins, and how its finger moves.</summary>
 public sealed class AutoplaySettings
 {
-    /// <summary>Names of the end-screen buttons the bot presses to go on (the first visible one wins).</summary>
+    /// <summary>
+    /// Names of the end-screen buttons the bot presses to go on (the first visible one wins).
+    /// A name is the button's own object's or that of the object it is drawn in.
+    /// </summary>
     public IReadOnlyList<string> ContinueButtonNames { get; init; } = ["NextButton", "RetryButton", "ContinueButton"];
+
+    /// <summary>Names of menu buttons that start play; with none visible the bot taps the play area instead.</summary>
+    public IReadOnlyList<string> StartButtonNames { get; init; } = ["PlayButton"];
 
     /// <summary>Frames between two decisions of where to go.</summary>
     public int DecisionFrames { get; init; } = 6;

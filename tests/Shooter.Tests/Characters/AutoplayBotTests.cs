@@ -95,6 +95,25 @@ public sealed class AutoplayBotTests
     }
 
     [Fact]
+    public void On_the_menu_the_bot_presses_a_play_button_drawn_as_the_face_of_its_named_holder_rather_than_tap_the_play_area()
+    {
+        using ShooterFixture fixture = new ShooterFixture().StartUp();
+        Canvas canvas = fixture.Scene.CreateCanvas("StartScreen", 5);
+        RectTransform holder = canvas.GameObject.CreateRect("PlayButton", new Vector2(0.5f, 0.15f), new Vector2(260f, 90f));
+        RectTransform face = holder.GameObject.CreateStretched("Face");
+        face.GameObject.AddComponent<Image>();
+        int plays = 0;
+        face.GameObject.AddComponent<Button>().OnClick += () => plays++;
+        var bot = new AutoplayBot(3, fixture.Runtime, new AutoplaySettings { MinScreenWaitFrames = 5, MaxScreenWaitFrames = 5 });
+        fixture.Runtime.InputSource = bot;
+
+        fixture.Step(12);
+
+        Assert.Equal(1, plays);
+        Assert.Equal(1, bot.PressCount);
+    }
+
+    [Fact]
     public void The_bot_starts_a_real_level_and_steers_the_real_character_inside_its_arena()
     {
         using var fixture = new ShooterFixture();
