@@ -140,11 +140,21 @@ public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
         return new ShooterFlow(shooter.FlowManager, camRig);
     }
 
+    public static readonly Color SurroundingsColor = new(0.2f, 0.3f, 0.24f);
+
     private static void BuildLight(Scene scene)
     {
         GameObject sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>().Intensity = 1.1f;
+
+        // Land around the arena, a shade darker, so the view past its walls is not a void.
+        GameObject surroundings = scene.CreateObject("Surroundings");
+        surroundings.Transform.Position = new Vector3(0f, -0.05f, 0f);
+        surroundings.Transform.LocalScale = new Vector3(16f, 1f, 16f);
+        var land = surroundings.AddComponent<MeshRenderer>();
+        land.Mesh = PrimitiveMesh.Plane;
+        land.Material = new Material(SurroundingsColor);
     }
 
     private static MyCamera BuildCamera(Scene scene)
