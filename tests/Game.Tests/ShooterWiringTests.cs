@@ -45,6 +45,9 @@ public sealed class ShooterWiringTests
         float walked = character.Transform.Position.Z - startCharacter.Z;
         Assert.True(walked > 1f, "the character walked " + walked);
         Assert.True(camera.Position.Z - startCamera.Z > walked * 0.5f, "the camera stayed behind at " + camera.Position);
+
+        // The template reads the player's position through the game-specific manager.
+        Assert.Equal(character.Transform.Position, game.Core.PosChar);
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class GameManager : BaseGameManager
 
     public float NbPointsPrecise => _nbPointsPrecise;
 
-    public override Vector3 PosChar => character?.Position ?? Vector3.Zero;
+    public override Vector3 PosChar => world?.Flow?.CharacterPosition ?? character?.Position ?? Vector3.Zero;
 
     public override BaseUIManager GetUIManager() => uiManager ?? throw new InvalidOperationException("The game scene wires no UIManager.");
 

@@ -13,4 +13,7 @@ public interface IGameFlow
     void ResetGame();
 
     void GameStarted();
+
+    /// <summary>Where the player's character stands now, if the game has one.</summary>
+    System.Numerics.Vector3? CharacterPosition { get; }
 }

@@ -18,4 +18,6 @@ public sealed class ShooterFlow(FlowManager flow, CameraRig? cameraRig = null) :
     }
 
     public void GameStarted() => FlowManager.GameStarted();
+
+    public System.Numerics.Vector3? CharacterPosition => App.GetCharacter?.Transform.Position;
 }
