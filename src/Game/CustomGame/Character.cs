@@ -6,15 +6,17 @@ namespace CustomGame;
 /// <summary>The template's own character: a thing that the game manager initialises, resets and updates.</summary>
 public sealed class Character : BaseThing
 {
-    private GameManager? _game;
-    private CoreGameManager? _core;
-    private InputManager? _input;
+    public GameManager? Game { get; private set; }
+
+    public CoreGameManager? GameCore { get; private set; }
+
+    public InputManager? Input { get; private set; }
 
     public void Init(GameManager game)
     {
-        _game = game;
-        _core = game.GameCore;
-        _input = _core?.InputManager;
+        Game = game;
+        GameCore = game.GameCore;
+        Input = GameCore?.InputManager;
         Init();
     }
 
@@ -23,8 +25,6 @@ public sealed class Character : BaseThing
         base.Reset();
         StopAllRoutines();
     }
-
-    public override bool DoUpdate() => base.DoUpdate();
 
     public void SetOnSpawn()
     {

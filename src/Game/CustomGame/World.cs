@@ -6,16 +6,17 @@ namespace CustomGame;
 /// <summary>Hands the template's game over to the arena shooter; it has no per-frame work of its own.</summary>
 public sealed class World : Component
 {
-    private GameManager? _game;
-    private CoreGameManager? _core;
-
     /// <summary>The shooter's flow; wired by the scene.</summary>
     public IGameFlow? Flow { get; set; }
 
+    public GameManager? Game { get; private set; }
+
+    public CoreGameManager? GameCore { get; private set; }
+
     public void Init(GameManager game)
     {
-        _game = game;
-        _core = CoreGameManager.Instance;
+        Game = game;
+        GameCore = CoreGameManager.Instance;
         Flow?.InitGame();
     }
 

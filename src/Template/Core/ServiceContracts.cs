@@ -114,7 +114,3 @@ public interface ICullingManager
     void UpdateCullingGroup();
 }
 
-/// <summary>Overrides loaded statistics in development builds.</summary>
-public interface IProgressSimulator
-{
-}

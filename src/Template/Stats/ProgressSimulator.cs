@@ -13,7 +13,7 @@ public sealed class OverrideGamestat
 }
 
 /// <summary>A development aid: replaces loaded statistics by authored values, to test later progress.</summary>
-public sealed class ProgressSimulator : Component, IProgressSimulator
+public sealed class ProgressSimulator : Component
 {
     public string NameSimulator { get; set; } = string.Empty;
 
