@@ -4,13 +4,17 @@ using Core;
 
 namespace Game.Tests;
 
-/// <summary>Input-script lines that tap the display's buttons where a 540 × 960 play area shows them.</summary>
+/// <summary>Input-script lines that tap the display where a 540 × 960 play area shows it.</summary>
 public static class HudTaps
 {
-    /// <summary>A frame by which start-up has ended and the start screen is up.</summary>
+    /// <summary>A frame by which start-up has ended and the menu is up.</summary>
     public const int PlayFrame = 60;
 
-    public static string Play(int frame = PlayFrame) => Line(frame, HudLayout.PlayButtonCentreFromTop);
+    /// <summary>A point of the play area clear of every button of the menu (pixels from the top-left).</summary>
+    public static readonly Vector2 PlayAreaFromTop = new(270f, 400f);
+
+    /// <summary>The start action: a tap on the play area while the menu is up.</summary>
+    public static string Play(int frame = PlayFrame) => Line(frame, PlayAreaFromTop);
 
     public static string Continue(int frame) => Line(frame, HudLayout.ContinueButtonCentreFromTop);
 

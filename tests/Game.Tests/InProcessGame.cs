@@ -5,6 +5,7 @@ using Engine.Headless;
 using Engine.Scene;
 using Engine.Storage;
 using Engine.UI;
+using Shooter.Flow;
 
 namespace Game.Tests;
 
@@ -57,9 +58,6 @@ public sealed class InProcessGame : IDisposable
 
     public CanvasManager Hud => (CanvasManager)UI.CanvasManager!;
 
-    /// <summary>The start screen's play button.</summary>
-    public Button PlayButton => ButtonUnder(Hud.StartObjectSpawned!, "PlayButton");
-
     /// <summary>The continue button of the end screen's form shown now.</summary>
     public Button ContinueButton
     {
@@ -93,17 +91,18 @@ public sealed class InProcessGame : IDisposable
     }
 
     /// <summary>
-    /// Taps the start screen's play button through the input layer, as a player would,
-    /// once the start screen is up; the game is running afterwards.
+    /// Makes the start action through the input layer, as a player would: a tap on the play
+    /// area once the menu is up. The game is running afterwards.
     /// </summary>
     public void ClickPlay()
     {
-        if (!_host.StepUntil(Runtime, () => UI.IsShowingStartScreen && PlayButton.IsInteractable, 60))
+        if (!_host.StepUntil(Runtime, () => UI.IsShowingStartScreen && StartAction.IsMenuUp(Core, App.GetFlowManager), 60))
         {
-            throw new InvalidOperationException("The start screen did not come up: " + Core.StoppedAt);
+            throw new InvalidOperationException("The menu did not come up: " + Core.StoppedAt);
         }
 
-        Tap(PlayButton.RectTransform);
+        Vector2 fromTop = HudTaps.PlayAreaFromTop;
+        Tap(new Vector2(fromTop.X, Runtime.Screen.Height - fromTop.Y));
         if (!Core.IsGameRunning)
         {
             throw new InvalidOperationException("Play did not start the game: " + Core.StoppedAt);

@@ -65,7 +65,7 @@ public sealed class PlayFlowTests
     }
 
     [Fact]
-    public void A_tap_on_play_starts_the_game_without_counting_as_a_touch_of_the_arena()
+    public void The_start_tap_on_the_arena_leaves_the_start_screen_before_the_real_game_starts()
     {
         using var game = new InProcessGame();
         Assert.True(game.UI.IsShowingStartScreen);
@@ -75,12 +75,7 @@ public sealed class PlayFlowTests
         game.ClickPlay();
 
         Assert.Equal(["Template-Click play", "Template-Hide start screen", "Real game starts here"], log.Messages.Where(m => m is "Template-Click play" or "Template-Hide start screen" or "Real game starts here"));
-        Assert.Equal(0, game.Core.InputManager!.FrameStopDragging);
-
-        // The same tap on the arena, once play is on, is a touch of the game.
-        game.Step(30);
-        game.Tap(new System.Numerics.Vector2(270f, 480f));
-        Assert.True(game.Core.InputManager.FrameStopDragging > 0);
+        Assert.True(game.Core.IsGameRunning);
     }
 
     [Fact]
@@ -110,7 +105,7 @@ public sealed class PlayFlowTests
         Assert.True(game.UI.IsShowingStartScreen);
 
         game.ClickPlay();
-        game.Step(70);
-        Assert.Equal("2", game.Hud.LevelBar!.Transform.GetChild(1).GameObject.GetComponentInChildren<Engine.UI.Label>()!.Text);
+        Assert.Equal(2, game.Core.RealLevel);
+        Assert.True(Shooter.Flow.App.GetFlowManager!.InGame);
     }
 }

@@ -1,31 +1,36 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Logging;
+using Engine.Scene;
 using Shooter.Flow;
 
 namespace Game.Tests;
 
-/// <summary>The arena shooter inside the template's screen flow: the display's PLAY starts its waves, its character is the one played.</summary>
+/// <summary>The arena shooter inside the template's screen flow: a tap on the arena starts its waves, its character is the one played, an enemy's touch loses.</summary>
 [Collection(InProcessGameCollection.Name)]
 public sealed class ShooterWiringTests
 {
     private static FlowManager Flow => App.GetFlowManager ?? throw new InvalidOperationException("The game scene registered no shooter.");
 
     [Fact]
-    public void A_tap_on_the_start_screen_away_from_play_starts_nothing_and_play_starts_the_shooters_level()
+    public void A_tap_on_a_button_over_the_menu_starts_nothing_and_a_tap_on_the_arena_starts_the_core_and_the_shooters_level()
     {
         using var game = new InProcessGame();
         Assert.Equal(FlowPhase.Menu, Flow.Phase);
         Assert.NotNull(App.GetLevelManager?.CurrentLevel);
 
-        // The shooter's own tap-to-start is off: only the display's button starts play.
-        game.Tap(new Vector2(game.Runtime.Screen.Width * 0.5f, game.Runtime.Screen.Height * 0.45f));
+        // The display's menu button (top right) is a control, not the play area.
+        game.Tap(new Vector2(game.Runtime.Screen.Width - 53f, game.Runtime.Screen.Height - 53f));
         game.Step(5);
         Assert.Equal(FlowPhase.Menu, Flow.Phase);
         Assert.False(game.Core.IsGameRunning);
+        Assert.True(game.UI.IsShowingStartScreen);
 
         game.ClickPlay();
         Assert.True(Flow.InGame);
         Assert.Equal(FlowPhase.Playing, Flow.Phase);
+        Assert.True(game.Core.IsGameRunning);
+        Assert.False(game.UI.IsShowingStartScreen);
     }
 
     [Fact]
@@ -68,6 +73,29 @@ public sealed class ShooterWiringTests
 
         game.ClickPlay();
         Assert.Equal(FlowPhase.Playing, Flow.Phase);
+    }
+
+    [Fact]
+    public void An_enemy_put_on_the_character_loses_the_level_through_the_cores_failed_level_flow()
+    {
+        using var game = new InProcessGame();
+        game.ClickPlay();
+        game.Step(10);
+        Shooter.Characters.Character character = App.GetCharacter!;
+        using LogCapture log = Log.Capture();
+
+        GameObject enemy = game.Runtime.ActiveScene.CreateObject("Fixture enemy");
+        enemy.Transform.Position = character.Transform.Position;
+        enemy.AddComponent<Shooter.Enemies.Enemy>();
+        enemy.AddComponent<Engine.Physics.SphereCollider>().Radius = 0.6f;
+        game.Step(5);
+
+        Assert.True(character.IsDead);
+        Assert.Equal(FlowPhase.Lost, Flow.Phase);
+        Assert.False(Flow.GameWon);
+        Assert.Contains("Template-Show death screen", log.Messages);
+        Assert.True(game.UI.IsShowingDeathScreen);
+        Assert.Equal(1, game.Core.RealLevel);
     }
 
     private sealed class HeldKey(Key key) : IInputSource

@@ -14,14 +14,14 @@ public sealed class WindowTests
     private static bool IsCharacterBlue((byte R, byte G, byte B) p) => p.B > 150 && p.B > p.R + 60 && p.B > p.G + 20;
 
     [Fact]
-    public void A_screenshot_of_the_window_in_play_shows_the_arena_with_its_walls_the_character_and_the_header()
+    public void A_screenshot_of_the_window_in_play_shows_the_arena_with_its_walls_and_the_character()
     {
         RequireDisplay();
         using var dir = new TempDir();
         string shot = dir.File("shot.png");
 
-        // The start screen covers the arena until play is pressed; then the character walks
-        // forward, so the far wall has come into view by the screenshot.
+        // A tap on the arena starts play; then the character walks forward, so the far wall
+        // has come into view by the screenshot.
         File.WriteAllText(dir.File("input.txt"), HudTaps.Play() + "\n100-220 hold W\n");
         GameRun run = GameProcess.Run(["--frames", "170", "--seed", "1", "--data-dir", dir.Path, "--input", dir.File("input.txt"), "--screenshot", shot, "--screenshot-frame", "160"]);
 
@@ -56,18 +56,5 @@ public sealed class WindowTests
         }
 
         Assert.True(blue, "the character is not visible near the centre");
-
-        // The header's level badge shows the accent orange near the top.
-        bool accent = false;
-        for (int y = 0; y < image.Height / 5 && !accent; y += 2)
-        {
-            for (int x = 0; x < image.Width && !accent; x += 2)
-            {
-                (byte pr, byte pg, byte pb) = image[x, y];
-                accent = pr > 220 && pg is > 110 and < 190 && pb < 80;
-            }
-        }
-
-        Assert.True(accent, "the header is not drawn at the top");
     }
 }

@@ -16,8 +16,9 @@ namespace CustomGame;
 /// </summary>
 /// <remarks>
 /// Each level brings its own floor and walls, so the scene has no ground of its own. The
-/// head-up display's PLAY button is the start action: the shooter's own tap-to-start stays
-/// off, and the template's real start hands over through <see cref="World.GameStarted"/>.
+/// template's start screen has no face here: the shooter's menu is what the player sees,
+/// and its start action (a tap on the play area outside every button) leaves the
+/// template's start screen and starts the level.
 /// </remarks>
 public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
 {
@@ -82,10 +83,9 @@ public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
     /// </summary>
     private static void BuildUI(Scene scene, CoreGameManager core)
     {
-        CanvasManager hud = new HudBuilder { Title = "ARENA", Subtitle = "SHOOTER" }.Build(scene);
+        CanvasManager hud = new HudBuilder { Title = "ARENA", Subtitle = "SHOOTER", WithStartScreen = false, GameDrawsScreens = true, WithHeaderCounters = false }.Build(scene);
 
-        // The header shows the level being played over the whole history, not this game's counter.
-        hud.DisplayRealLevel = false;
+        // The shooter's screens show the level, its progress and the gold: the header keeps only its menu button.
         var ui = scene.CreateObject("CoreUI").AddComponent<CoreUIManager>();
         ui.CanvasManager = hud;
         ui.canvasInteractive = hud.GameObject.GetComponent<Engine.UI.Canvas>();
@@ -120,9 +120,6 @@ public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
     private ShooterFlow BuildShooter(Scene scene, MyCamera cam)
     {
         ShooterScene shooter = ShooterSceneBuilder.Build(scene, resources);
-
-        // The head-up display's PLAY button starts play until the shooter has a menu of its own.
-        shooter.StartAction.Enabled = false;
 
         CharacterRig rig = CharacterBuilder.Build(scene, CharacterTuning);
         VirtualJoystick joystick = JoystickBuilder.Build(scene);

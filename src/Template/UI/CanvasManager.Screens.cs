@@ -20,7 +20,7 @@ public sealed partial class CanvasManager
             return;
         }
 
-        if (show)
+        if (show && !GameDrawsScreens)
         {
             UIManager?.OnClickPlay_TitleScreen();
         }
@@ -37,6 +37,11 @@ public sealed partial class CanvasManager
         Log.Info("show end screen : " + (show ? "True" : "False"));
         if (EndObjectSpawned is null)
         {
+            if (show && GameDrawsScreens)
+            {
+                return true;
+            }
+
             if (show)
             {
                 UIManager?.HideDeathScreen();

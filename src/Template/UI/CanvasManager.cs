@@ -62,8 +62,15 @@ public sealed partial class CanvasManager : Behaviour, ICanvasManager, IUpdatabl
     /// <summary>The tutorial shown after the start screen.</summary>
     public TutoType TypeTuto { get; set; } = TutoType.Disabled;
 
-    /// <summary>The start screen; none means the game starts as soon as a start screen is asked for.</summary>
+    /// <summary>The start screen; none means the game starts as soon as a start screen is asked for, unless the game draws its own.</summary>
     public GameObject? StartObjectSpawned { get; set; }
+
+    /// <summary>
+    /// The game draws its own start and end screens: without a start or end screen here the
+    /// flow still waits in that state until the game leaves it (through the core UI's
+    /// <c>OnClickPlay_TitleScreen</c> and <c>HideDeathScreen</c>), instead of moving on at once.
+    /// </summary>
+    public bool GameDrawsScreens { get; set; }
 
     /// <summary>The end screen; its second child is the failure form and its third the success form.</summary>
     public GameObject? EndObjectSpawned { get; set; }

@@ -29,6 +29,15 @@ public sealed partial class HudBuilder
 
     public bool WithStartScreen { get; init; } = true;
 
+    /// <summary>
+    /// The game shows its own menu or end screen in place of one the display leaves out: the
+    /// flow then waits in that state until the game leaves it, instead of moving on at once.
+    /// </summary>
+    public bool GameDrawsScreens { get; init; }
+
+    /// <summary>The header's coin counter, level bar and score; off leaves only its menu button.</summary>
+    public bool WithHeaderCounters { get; init; } = true;
+
     public bool WithEndScreen { get; init; } = true;
 
     public bool WithTutorial { get; init; } = true;
@@ -55,6 +64,7 @@ public sealed partial class HudBuilder
         animator.AddListener(states);
 
         GameObject panel = root.CreateStretched("SafeArea").GameObject;
+        _canvas.GameDrawsScreens = GameDrawsScreens;
         states.Header = BuildHeader(panel);
         if (WithStartScreen)
         {
@@ -88,14 +98,18 @@ public sealed partial class HudBuilder
         HudScreen header = Screen(panel, "Header", 1f, new Vector2(0f, 180f));
         header.ShowEase = Engine.Tweening.Ease.OutCubic;
         GameObject obj = header.GameObject;
+        MenuButton(obj, new Vector2(1f, 1f), new Vector2(-53f, -53f));
+        if (!WithHeaderCounters)
+        {
+            header.Init();
+            return header;
+        }
 
         RectTransform coins = Place(obj, "Coins", new Vector2(0f, 1f), new Vector2(160f, 60f), new Vector2(100f, -50f));
         Fill(coins.GameObject, HudStyle.PanelLight, 30f);
         Coin(coins.GameObject, "CoinIcon", 48f, new Vector2(0f, 0.5f), new Vector2(32f, 0f));
         Text(coins.GameObject, "CoinText", "0", 32f, HudStyle.Text, new Vector2(0f, 0.5f), new Vector2(96f, 50f), new Vector2(106f, 0f));
         _canvas.Coins = coins.GameObject;
-
-        MenuButton(obj, new Vector2(1f, 1f), new Vector2(-53f, -53f));
 
         RectTransform bar = Place(obj, "LevelBar", new Vector2(0.5f, 1f), new Vector2(350f, 62f), new Vector2(0f, -128f));
         RectTransform back = bar.GameObject.CreateStretched("Back");

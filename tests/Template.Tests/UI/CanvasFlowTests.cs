@@ -88,6 +88,28 @@ public sealed class CanvasFlowTests
     }
 
     [Fact]
+    public void When_the_game_draws_its_own_screens_the_flow_waits_in_the_start_and_end_states_until_the_game_leaves_them()
+    {
+        using HudScene hud = new HudScene(withStart: false, withEnd: false, gameDrawsScreens: true).Started();
+        hud.UI.ShowStartScreen();
+        hud.Fx.Step(5);
+        Assert.True(hud.UI.IsShowingStartScreen);
+        Assert.False(hud.Core.IsGameRunning);
+
+        hud.UI.OnClickPlay_TitleScreen();
+        hud.Fx.Step(5);
+        Assert.True(hud.Core.IsGameRunning);
+
+        hud.UI.ShowDeathScreen(true);
+        hud.Fx.Step(5);
+        Assert.True(hud.UI.IsShowingDeathScreen);
+        Assert.True(hud.Core.IsPaused);
+
+        hud.UI.HideDeathScreen();
+        Assert.False(hud.UI.IsShowingDeathScreen);
+    }
+
+    [Fact]
     public void The_tutorial_after_the_start_screen_pauses_the_core_until_it_is_tapped_away()
     {
         using HudScene hud = new HudScene(tuto: TutoType.Tap).Started();

@@ -14,7 +14,7 @@ namespace Template.Tests.UI;
 /// </summary>
 public sealed class HudScene : IDisposable
 {
-    public HudScene(bool withStart = true, bool withEnd = true, TutoType tuto = TutoType.Disabled)
+    public HudScene(bool withStart = true, bool withEnd = true, TutoType tuto = TutoType.Disabled, bool gameDrawsScreens = false)
     {
         CoreUIManager? ui = null;
         Fx = new CoreFixture(uiManager: f =>
@@ -25,7 +25,7 @@ public sealed class HudScene : IDisposable
         UI = ui!;
         Tuto = Fx.Core.GameObject.AddComponent<TutorialManager>();
         Fx.Core.TutoManager = Tuto;
-        Hud = new HudBuilder { Title = "TEST", WithStartScreen = withStart, WithEndScreen = withEnd, Tutorial = tuto }.Build(Fx.Scene);
+        Hud = new HudBuilder { Title = "TEST", WithStartScreen = withStart, WithEndScreen = withEnd, Tutorial = tuto, GameDrawsScreens = gameDrawsScreens }.Build(Fx.Scene);
         UI.CanvasManager = Hud;
     }
 
