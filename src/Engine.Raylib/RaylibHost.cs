@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Engine.Audio;
 using Engine.Hosting;
 using Engine.Logging;
+using Engine.Raylib.Audio;
 using Engine.Rendering;
 using Engine.Scene;
 using Raylib_cs;
@@ -84,6 +86,10 @@ public sealed class RaylibHost : IGameHost
             text = TextDrawer.Upload(atlas);
             long gpuReady = Stopwatch.GetTimestamp();
             game = runtime();
+
+            // Without a device the recorder stays: the game runs silent after one warning.
+            bool verbose = _settings.VerboseNativeLog;
+            AudioSystem.Of(game).TryUseDevice(() => RaylibAudioBackend.TryOpen(verbose));
             ownsInput = game.InputSource is null;
             if (ownsInput)
             {
@@ -94,12 +100,18 @@ public sealed class RaylibHost : IGameHost
                 + $"{(meshes.IsLit ? "lit" : "unlit")}, font {(text.IsFallbackFont ? "built-in" : fontPath)}");
             var startup = new StartupMarks(started, windowOpen, gpuReady, Stopwatch.GetTimestamp());
             RunLoop(game, options, meshes, world, new ScreenTextDrawer(text), text, startup);
+            game.RaiseApplicationQuit();
         }
         finally
         {
             if (ownsInput && ReferenceEquals(game!.InputSource, _input))
             {
                 game.InputSource = null;
+            }
+
+            if (game is not null)
+            {
+                AudioSystem.Of(game).ReleaseDevice();
             }
 
             text?.Dispose();
@@ -161,7 +173,7 @@ public sealed class RaylibHost : IGameHost
         PlayArea area = PlayArea;
         RenderRegistry registry = runtime.Rendering;
         RL.ClearBackground(BarColor);
-        DrawWorld(registry, area, meshes, world);
+        DrawWorld(registry, ParticleWorld.Of(runtime), area, meshes, world);
         RL.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
         ScreenPanelDrawer.Draw(registry, area);
         screenTexts.Draw(registry, area);
@@ -176,7 +188,7 @@ public sealed class RaylibHost : IGameHost
 
     // A world without meshes is just its clear colour: no pass and no render target (the
     // loader's first frames are like that, so the first frame waits for neither).
-    private static void DrawWorld(RenderRegistry registry, PlayArea area, MeshDrawer meshes, SupersampledWorld? world)
+    private static void DrawWorld(RenderRegistry registry, ParticleWorld particles, PlayArea area, MeshDrawer meshes, SupersampledWorld? world)
     {
         Raylib_cs.Color clear = ColorConvert.ToRaylib(registry.ClearColor);
         Camera? camera = registry.MainCamera;
@@ -190,6 +202,7 @@ public sealed class RaylibHost : IGameHost
             WorldPass.Begin(area.X, area.ViewportBottom(RL.GetScreenHeight()), area.Width, area.Height, camera);
             meshes.Draw(registry, camera);
             SpriteDrawer.Draw(registry, camera, meshes);
+            ParticleDrawer.Draw(particles);
             WorldPass.End(RL.GetScreenWidth(), RL.GetScreenHeight());
         }
         else
@@ -198,6 +211,7 @@ public sealed class RaylibHost : IGameHost
             WorldPass.Begin(0, 0, world.Width, world.Height, camera);
             meshes.Draw(registry, camera);
             SpriteDrawer.Draw(registry, camera, meshes);
+            ParticleDrawer.Draw(particles);
             WorldPass.End(world.Width, world.Height);
             world.Present(area);
         }

@@ -27,6 +27,7 @@ public sealed class HeadlessHost(float frameDelta = 1f / 60f) : IGameHost
             options.AfterFrame?.Invoke(runtime);
         }
 
+        runtime.RaiseApplicationQuit();
         return 0;
     }
 

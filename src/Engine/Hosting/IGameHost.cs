@@ -5,7 +5,10 @@ namespace Engine.Hosting;
 /// <summary>Owns the frame loop: polls input, runs <see cref="Runtime.RunFrame"/>, draws.</summary>
 public interface IGameHost
 {
-    /// <summary>Runs until the frame limit, a quit request or the window closing; returns the exit code.</summary>
+    /// <summary>
+    /// Runs until the frame limit, a quit request or the window closing, then raises
+    /// <see cref="Runtime.RaiseApplicationQuit"/> (not when a frame throws); returns the exit code.
+    /// </summary>
     int Run(Runtime runtime, HostRunOptions options);
 }
 

@@ -129,6 +129,56 @@ public sealed class Runtime
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>True once <see cref="RaiseApplicationQuit"/> has run.</summary>
+    public bool ApplicationQuitRaised { get; private set; }
+
+    /// <summary>
+    /// Tells every <see cref="IApplicationQuitHandler"/> component of the loaded scenes and
+    /// the persistent scene that the application ends. Runs once: later calls do nothing,
+    /// so a host and a launcher may both call it. A handler that throws does not keep the
+    /// others from running; the first error is rethrown after all have run.
+    /// </summary>
+    public void RaiseApplicationQuit()
+    {
+        if (ApplicationQuitRaised)
+        {
+            return;
+        }
+
+        ApplicationQuitRaised = true;
+
+        // Gathered first: a handler may destroy objects while the others are told.
+        var handlers = new List<IApplicationQuitHandler>();
+        for (int s = 0; s < Scenes.LoadedCount; s++)
+        {
+            CollectQuitHandlers(Scenes.GetLoaded(s), handlers);
+        }
+
+        CollectQuitHandlers(Scenes.Persistent, handlers);
+        Exception? first = null;
+        for (int i = 0; i < handlers.Count; i++)
+        {
+            if (handlers[i] is Component { IsDestroyed: true })
+            {
+                continue;
+            }
+
+            try
+            {
+                handlers[i].OnApplicationQuit();
+            }
+            catch (Exception e)
+            {
+                first ??= e;
+            }
+        }
+
+        if (first is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(first);
+        }
+    }
+
     /// <summary>
     /// The runtime's one <typeparamref name="T"/>, made by <paramref name="create"/> the first
     /// time it is asked for and kept for the life of the runtime. Lets a layer hang a
@@ -289,6 +339,14 @@ public sealed class Runtime
         for (int i = 0; i < _watchers.Count; i++)
         {
             _watchers[i].OnDead(c);
+        }
+    }
+
+    private static void CollectQuitHandlers(Scene scene, List<IApplicationQuitHandler> into)
+    {
+        for (int r = 0; r < scene.RootCount; r++)
+        {
+            scene.GetRoot(r).GetComponentsInChildren(into, includeInactive: true);
         }
     }
 
