@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Core;
 using Engine.Assets;
+using Engine.Audio;
 using Engine.Device;
 using Engine.Headless;
 using Engine.Hosting;
@@ -136,6 +137,12 @@ public static class GameApp
         });
         runtime.Store = store;
         runtime.Rendering.AssetsFolder = settings.AssetsDir;
+        if (settings.Headless)
+        {
+            // No device headless: what would have been heard goes to the log, in the order it was played.
+            RecordingAudioBackend recorder = AudioSystem.Of(runtime).Recorder!;
+            recorder.Recorded += static play => Log.Info("[SoundManager] Played " + play);
+        }
         if (settings.Autoplay)
         {
             // The bot plays under a script, so a script can still press keys over its play.

@@ -1,4 +1,5 @@
 using Engine.Scene;
+using Shooter.Economy;
 using Shooter.Flow;
 using Shooter.Levels;
 using Shooter.Pools;
@@ -24,4 +25,13 @@ public sealed class ShooterScene
     public required StartAction StartAction { get; init; }
 
     public required AllLevels AllLevels { get; init; }
+
+    /// <summary>The player's main currency (stored as "Gold"): earned from each level's gold, spent on perks.</summary>
+    public required Currency MainCurrency { get; init; }
+
+    /// <summary>The gold of the current level (stored as "LevelGold"): 0 at every new game, one per coin picked up.</summary>
+    public required Currency LevelGold { get; init; }
+
+    /// <summary>The coins of the level; also <see cref="App.CoinManager"/>.</summary>
+    public required CoinManager CoinManager { get; init; }
 }

@@ -14,13 +14,13 @@ namespace Shooter;
 /// <summary>
 /// Builds the shooter's part of the game scene: the service locator with the flow, the
 /// level manager with every authored level as a template, the pools with their copies
-/// made in advance, and the start action.
+/// made in advance, the two currencies with the coin manager, and the start action.
 /// </summary>
 /// <remarks>
 /// Call it while building the scene, before the core starts. Every level file is read and
 /// checked before the scene is touched, so broken data stops the build with an
 /// <see cref="AssetException"/> and leaves the scene as it was. The character, joystick,
-/// cameras, screens and coins are wired on the returned <see cref="ShooterScene.App"/>
+/// cameras and screens are wired on the returned <see cref="ShooterScene.App"/>
 /// by whoever builds them; the template's game glue calls
 /// <see cref="FlowManager.InitGame"/> and <see cref="FlowManager.ResetGame"/>.
 /// </remarks>
@@ -40,6 +40,7 @@ public static class ShooterSceneBuilder
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(resources);
         List<LoadedLevel> levels = LevelAssetLoader.LoadAll(resources, LevelListPath);
+        EnemyData enemyData = EnemyDataLoader.Load(resources, levels);
         poolSizes ??= new ShooterPoolSizes();
 
         GameObject gameRoot = scene.Find(EnemyPool.GameRootName) ?? scene.CreateObject(EnemyPool.GameRootName);
@@ -57,10 +58,17 @@ public static class ShooterSceneBuilder
         app.PoolManager = poolManager;
         app.GameManager = gameManager;
 
+        // Both currencies persist under their names at every change; loaded here so their
+        // amounts are right before any screen shows them.
+        Currency mainCurrency = EconomyBuilder.CreateCurrency(EconomyBuilder.MainCurrencyName, scene.Runtime.Store);
+        Currency levelGold = EconomyBuilder.CreateCurrency(EconomyBuilder.LevelGoldName, scene.Runtime.Store);
+        CoinManager coinManager = EconomyBuilder.AddCoinManager(shooterObj, levelGold);
+        app.CoinManager = coinManager;
+
         var allLevels = new AllLevels { Levels = BuildLevelTemplates(gameRoot, levels) };
         levelManager.AllLevels = allLevels;
 
-        BuildPools(gameRoot, poolManager, poolSizes);
+        BuildPools(gameRoot, poolManager, poolSizes, enemyData);
         poolManager.InitAll();
 
         return new ShooterScene
@@ -73,6 +81,9 @@ public static class ShooterSceneBuilder
             GameManager = gameManager,
             StartAction = startAction,
             AllLevels = allLevels,
+            MainCurrency = mainCurrency,
+            LevelGold = levelGold,
+            CoinManager = coinManager,
         };
     }
 
@@ -92,22 +103,29 @@ public static class ShooterSceneBuilder
 
     // Stand-in looks for the pooled objects; the enemy, bullet and coin templates of their
     // own features replace them.
-    private static void BuildPools(GameObject gameRoot, PoolManager pools, ShooterPoolSizes sizes)
+    private static void BuildPools(GameObject gameRoot, PoolManager pools, ShooterPoolSizes sizes, EnemyData enemyData)
     {
         GameObject holder = gameRoot.CreateChild("PoolTemplates");
         holder.SetActive(false);
 
-        GameObject enemy = holder.CreateChild("Enemy");
-        AddLook(enemy, PrimitiveMesh.Sphere, new Vector3(0f, 0.5f, 0f), Vector3.One, new Material(EnemyColor));
-        pools.EnemyPool = new EnemyPool { ObjectTemplate = enemy.AddComponent<Enemy>(), NumberToInstantiate = sizes.Enemies };
+        pools.DeathFX = new ParticleSystemPoolVariable
+        {
+            ObjectTemplate = EnemyTemplateBuilder.BuildDeathBurst(holder),
+            NumberToInstantiate = EnemyTemplateBuilder.DeathEffects,
+            Duration = EnemyTemplateBuilder.DeathEffectSeconds,
+        };
+        pools.EnemyPool = new EnemyPool { ObjectTemplate = EnemyTemplateBuilder.Build(holder, enemyData, pools.DeathFX), NumberToInstantiate = sizes.Enemies };
 
-        GameObject bullet = holder.CreateChild("Bullet");
-        AddLook(bullet, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(0.3f), new Material(BulletColor) { Emission = BulletColor, IsLit = false });
-        pools.BulletPool = new BulletPool { ObjectTemplate = bullet.AddComponent<Bullet>(), NumberToInstantiate = sizes.Bullets };
+        // A spark lasts less than a bullet's flight, so a quarter of the bullets covers them.
+        pools.HitFX = new ParticleSystemPoolVariable
+        {
+            ObjectTemplate = ShootingBuilder.BuildHitSpark(holder),
+            NumberToInstantiate = Math.Max(1, sizes.Bullets / 4),
+            Duration = ShootingBuilder.HitSparkSeconds,
+        };
+        pools.BulletPool = new BulletPool { ObjectTemplate = ShootingBuilder.BuildBullet(holder, pools.HitFX), NumberToInstantiate = sizes.Bullets };
 
-        GameObject coin = holder.CreateChild("Coin");
-        AddLook(coin, PrimitiveMesh.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.6f, 0.05f, 0.6f), new Material(CoinColor) { Emission = new Color(0.3f, 0.23f, 0.05f) });
-        pools.CoinPool = new CoinPool { ObjectTemplate = coin.AddComponent<Coin>(), NumberToInstantiate = sizes.Coins };
+        pools.CoinPool = new CoinPool { ObjectTemplate = EconomyBuilder.BuildCoinTemplate(holder), NumberToInstantiate = sizes.Coins };
 
         pools.SpawnFX = new ParticleSystemPoolVariable { ObjectTemplate = AddEffect(holder, "Spawn FX"), NumberToInstantiate = sizes.SpawnEffects };
         pools.SpawnWaveFX = new ParticleSystemPoolVariable { ObjectTemplate = AddEffect(holder, "Spawn Wave FX"), NumberToInstantiate = sizes.SpawnWaveEffects, Duration = 0.5f };

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
 using System.Text;
 
 namespace Game.Tests;
@@ -13,8 +15,26 @@ public static class GameProcess
 {
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "ArenaShooter.dll");
 
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>. Unless they name their own, the event and
+    /// session endpoints are <see cref="Loopback.NobodyListens"/>: the game's development
+    /// default is a fixed loopback port, where a developer's own collector (or anything
+    /// else) may be listening.
+    /// </summary>
     public static GameRun Run(IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string>? environment = null)
     {
+        List<string> all = [.. args];
+        bool Names(string option) => all.Exists(a => a == option || a.StartsWith(option + "=", StringComparison.Ordinal));
+        if (!Names("--event-endpoint"))
+        {
+            all.AddRange(["--event-endpoint", Loopback.NobodyListens + "/ev"]);
+        }
+
+        if (!Names("--session-endpoint"))
+        {
+            all.AddRange(["--session-endpoint", Loopback.NobodyListens + "/ping"]);
+        }
+
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -24,7 +44,7 @@ public static class GameProcess
             WorkingDirectory = AppContext.BaseDirectory,
         };
         info.ArgumentList.Add(ExecutablePath);
-        foreach (string a in args)
+        foreach (string a in all)
         {
             info.ArgumentList.Add(a);
         }
@@ -53,6 +73,32 @@ public static class GameProcess
 
         process.WaitForExit();
         return new GameRun(process.ExitCode, output.ToString(), error.ToString());
+    }
+}
+
+/// <summary>Loopback addresses for the tests' own servers, and one where nothing answers.</summary>
+public static class Loopback
+{
+    // Bound for the life of the test process and never listening: a connection to it is
+    // refused at once, and no other program is given the port meanwhile.
+    private static readonly Lazy<Socket> Reserved = new(() =>
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return socket;
+    });
+
+    /// <summary>"http://127.0.0.1:port" of a port this process holds and nothing listens on.</summary>
+    public static string NobodyListens => "http://127.0.0.1:" + ((IPEndPoint)Reserved.Value.LocalEndPoint!).Port;
+
+    /// <summary>A port free at this moment, for a server the test starts on it.</summary>
+    public static int FreePort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
     }
 }
 

@@ -16,7 +16,8 @@ public static class HudTaps
     /// <summary>The start action: a tap on the play area while the menu is up.</summary>
     public static string Play(int frame = PlayFrame) => Line(frame, PlayAreaFromTop);
 
-    public static string Continue(int frame) => Line(frame, HudLayout.ContinueButtonCentreFromTop);
+    /// <summary>The win screen's NEXT or the lose screen's RETRY, where they stand once grown in.</summary>
+    public static string Continue(int frame) => Line(frame, Shooter.Screens.ShooterScreensLayout.EndButtonCentreFromTop);
 
     /// <summary>Ten presses of the development key, five frames apart from <paramref name="first"/>: enough to win a level.</summary>
     public static IEnumerable<string> TenSpaces(int first) => Enumerable.Range(0, 10).Select(i => (first + (i * 5)).ToString(CultureInfo.InvariantCulture) + " key Space");

@@ -25,7 +25,7 @@ public sealed class InProcessGame : IDisposable
     {
         Store = store ?? new InMemoryKeyValueStore();
         Options.ClearInstance();
-        Runtime = GameApp.Boot(settings ?? new GameSettings { Headless = true, Seed = 1, DataDir = Path.GetTempPath() }, Store);
+        Runtime = GameApp.Boot(OffNetwork(settings ?? new GameSettings { Headless = true, Seed = 1, DataDir = Path.GetTempPath() }), Store);
         onBoot?.Invoke(Runtime);
         if (!_host.StepUntil(Runtime, () => CoreGameManager.Instance?.Runtime == Runtime, 10))
         {
@@ -58,18 +58,24 @@ public sealed class InProcessGame : IDisposable
 
     public CanvasManager Hud => (CanvasManager)UI.CanvasManager!;
 
-    /// <summary>The continue button of the end screen's form shown now.</summary>
-    public Button ContinueButton
-    {
-        get
-        {
-            GameObject end = Hud.EndObjectSpawned!;
-            GameObject form = end.Transform.GetChild(2).GameObject.ActiveSelf ? end.Transform.GetChild(2).GameObject : end.Transform.GetChild(1).GameObject;
-            return ButtonUnder(form.Transform.Find("Card")!.GameObject, "ContinueButton");
-        }
-    }
+    /// <summary>The shooter's screens.</summary>
+    public Shooter.Screens.UIManager Screens => (Shooter.Screens.UIManager)App.GetUIManager!;
+
+    /// <summary>The button of the shooter's end screen open now: NEXT after a win, RETRY after a loss.</summary>
+    public Button ContinueButton => Screens.WinScreen.IsOpen ? Screens.WinScreen.Button : Screens.LoseScreen.Button;
 
     public void Step(int frames = 1) => _host.Step(Runtime, frames);
+
+    /// <summary>
+    /// The settings with the endpoints they leave unset pointed at a loopback port where
+    /// nothing answers, so a game in a test never posts to the development default (a
+    /// fixed port a developer's own collector may be listening on).
+    /// </summary>
+    public static GameSettings OffNetwork(GameSettings settings) => settings with
+    {
+        EventEndpoint = settings.EventEndpoint ?? Loopback.NobodyListens + "/ev",
+        SessionEndpoint = settings.SessionEndpoint ?? Loopback.NobodyListens + "/ping",
+    };
 
     /// <summary>Destroys every scene, which also clears the single instances the scenes registered.</summary>
     public void Dispose()

@@ -52,8 +52,9 @@ public sealed class PlayFlowTests
         Assert.Equal(0, aFrameLater.ExitCode);
         Assert.Equal("2.0", Sqlite(Path.Combine(dir.File("b"), "store.db"), $"SELECT real_value FROM kv WHERE key = '{LevelKey}';"));
 
-        File.AppendAllLines(dir.File("input.txt"), [HudTaps.Continue(200)]);
-        GameRun next = GameProcess.Run(Args(dir.File("c"), 230));
+        // The win screen's button has grown in 2.35 s after the win.
+        File.AppendAllLines(dir.File("input.txt"), [HudTaps.Continue(300)]);
+        GameRun next = GameProcess.Run(Args(dir.File("c"), 330));
         Assert.Equal(0, next.ExitCode);
         AssertInOrder(
             next.Lines.ToList(),
@@ -96,9 +97,9 @@ public sealed class PlayFlowTests
 
         game.Step();
         Assert.Equal(2f, game.Store.GetFloat(LevelKey, 0f));
-        Assert.True(game.Hud.EndObjectSpawned!.Transform.GetChild(2).GameObject.ActiveSelf); // the success form
+        Assert.True(game.Screens.WinScreen.IsOpen);
 
-        game.Step(30);
+        game.Step(150); // the button grows in
         game.Tap(game.ContinueButton.RectTransform);
         Assert.Contains("[GameManager] ----- ctrn_NewGame ----- LVL: 2 Frame: " + (game.Runtime.Clock.FrameCount - 1), log.Messages);
         Assert.False(game.UI.IsShowingDeathScreen);

@@ -65,8 +65,9 @@ public sealed class ShooterWiringTests
             game.Press(Key.Space);
         }
 
-        game.Step(60);
+        game.Step(150);
         Assert.True(game.UI.IsShowingDeathScreen);
+        Assert.True(game.Screens.WinScreen.IsOpen);
         game.Tap(game.ContinueButton.RectTransform);
         game.Step(5);
         Assert.Equal(FlowPhase.Menu, Flow.Phase);

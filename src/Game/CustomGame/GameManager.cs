@@ -74,7 +74,9 @@ public sealed class GameManager : BaseGameManager
         if (running)
         {
             character?.DoUpdate();
-            if (core.LevelProgression >= 1f)
+            // The game's own win screen is the only way out of the core's end state here, so a
+            // level completed by progress ends through the game's flow while it plays one.
+            if (core.LevelProgression >= 1f && !(world?.Flow?.TryWinLevel() ?? false))
             {
                 core.CompletedLevel(core.RealLevel);
             }

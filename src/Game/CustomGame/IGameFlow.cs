@@ -14,6 +14,12 @@ public interface IGameFlow
 
     void GameStarted();
 
+    /// <summary>
+    /// Ends the level being played as won through the game's own flow, which reports the
+    /// completion to the core and shows the game's win screen; false when no level is in play.
+    /// </summary>
+    bool TryWinLevel();
+
     /// <summary>Where the player's character stands now, if the game has one.</summary>
     System.Numerics.Vector3? CharacterPosition { get; }
 }

@@ -19,5 +19,16 @@ public sealed class ShooterFlow(FlowManager flow, CameraRig? cameraRig = null) :
 
     public void GameStarted() => FlowManager.GameStarted();
 
+    public bool TryWinLevel()
+    {
+        if (!FlowManager.InGame)
+        {
+            return false;
+        }
+
+        FlowManager.WinGame();
+        return true;
+    }
+
     public System.Numerics.Vector3? CharacterPosition => App.GetCharacter?.Transform.Position;
 }

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Core;
 using Engine.Assets;
+using Engine.Audio;
 using Engine.Geometry;
 using Engine.Rendering;
 using Engine.Scene;
+using Engine.Storage;
 using Shooter;
 using Shooter.Characters;
+using Shooter.Perks;
 
 namespace CustomGame;
 
@@ -16,14 +19,20 @@ namespace CustomGame;
 /// </summary>
 /// <remarks>
 /// Each level brings its own floor and walls, so the scene has no ground of its own. The
-/// template's start screen has no face here: the shooter's menu is what the player sees,
-/// and its start action (a tap on the play area outside every button) leaves the
-/// template's start screen and starts the level.
+/// template's start and end screens have no face here: the shooter's menu and its win and
+/// lose screens are what the player sees. The menu's start action (a tap on the play area
+/// outside every button) leaves the template's start screen and starts the level; the end
+/// screens' button credits the gold and leaves the template's end state, which starts the
+/// next game.
 /// </remarks>
 public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
 {
-    /// <summary>How the player character moves and how far the camera stands from it.</summary>
-    public static readonly MovementTuning CharacterTuning = new()
+    /// <summary>
+    /// The player's tuning as this game authors it: how the character moves, how far the
+    /// camera stands, how far and fast it shoots, and its three perks, whose levels persist
+    /// in <paramref name="store"/>. One instance per game, shared by every reader of the perks.
+    /// </summary>
+    public static PlayerData CreatePlayerData(IKeyValueStore store) => new()
     {
         MinMoveSpeed = 4.5f,
         MaxMoveSpeed = 7f,
@@ -31,6 +40,11 @@ public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
         MinRunAnimationSpeed = 0.6f,
         MaxRunAnimationSpeed = 1.4f,
         CameraDistance = 3f,
+        ShootRange = 6f,
+        BulletSpeed = 14f,
+        BulletDamagePerk = new Perk { PerkName = "Damage", BaseValue = 1f, ValuePerLevel = 0.25f, Store = store },
+        FireRatePerk = new Perk { PerkName = "FireRate", BaseValue = 2f, ValuePerLevel = 0.25f, Store = store },
+        GoldPerk = new Perk { PerkName = "Gold", BaseValue = 1f, ValuePerLevel = 0.25f, Store = store },
     };
 
     public void Build(Scene scene)
@@ -45,12 +59,14 @@ public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
         core.CoreData = coreObj.AddComponent<CoreData>();
         core.TutoManager = coreObj.AddComponent<TutorialManager>();
         core.TransitionManager = coreObj.AddComponent<TransitionManager>();
+        BuildSoundAndEffects(scene, core);
         CoreDataLoader.Load(resources, core.CoreData, scene);
 
         // Keys come from the asset, then the data folder's settings file, then the environment;
         // without the attribution key the analytics cannot start, so neither does the game.
         core.CoreData.publishingConfig?.ApplySettings(settings.DataDir);
         core.CoreData.publishingConfig?.EnsureAttributionDevKey();
+        AnalyticsWiring.Wire(coreObj, core, settings);
         if (resources.Exists(CurveAssetLoader.CurvesPath))
         {
             CurveAssetLoader.Load(resources, core.CurveManager);
@@ -61,11 +77,14 @@ public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
 
         BuildLight(scene);
         MyCamera cam = BuildCamera(scene);
-        ShooterFlow flow = BuildShooter(scene, cam);
+        ShooterFlow flow = BuildShooter(scene, cam, core.InputManager!);
 
         // The template's own character stays as the thing its glue updates; the shooter's
         // character is the one that is seen and played.
         var character = scene.CreateObject("TemplateCharacter").AddComponent<Character>();
+
+        // Hits and kills are heard through the shooter's events; the other cues are called by the game.
+        scene.CreateObject("GameFeel").AddComponent<GameFeel>();
 
         GameObject gmObj = scene.CreateObject("GameManager");
         var gm = gmObj.AddComponent<GameManager>();
@@ -83,14 +102,40 @@ public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
     /// </summary>
     private static void BuildUI(Scene scene, CoreGameManager core)
     {
-        CanvasManager hud = new HudBuilder { Title = "ARENA", Subtitle = "SHOOTER", WithStartScreen = false, GameDrawsScreens = true, WithHeaderCounters = false }.Build(scene);
+        CanvasManager hud = new HudBuilder { Title = "ARENA", Subtitle = "SHOOTER", WithStartScreen = false, WithEndScreen = false, GameDrawsScreens = true, WithHeaderCounters = false }.Build(scene);
 
         // The shooter's screens show the level, its progress and the gold: the header keeps only its menu button.
         var ui = scene.CreateObject("CoreUI").AddComponent<CoreUIManager>();
         ui.CanvasManager = hud;
         ui.canvasInteractive = hud.GameObject.GetComponent<Engine.UI.Canvas>();
+        ui.rootAllUIEffects = ui.canvasInteractive?.Transform;
+        ui.soundShowDeathMenu = new SoundSettings(SoundRef.Core_Equip, volumeMult: 0.8f);
+        ui.soundHideDeathMenu = new SoundSettings(SoundRef.Core_SoftClick, volumeMult: 0.7f);
         core.UIManager = ui;
         UIScreenRect.RegisterAll(core.InputManager!, hud.ButtonRects);
+    }
+
+    /// <summary>
+    /// The sound manager with its master mixer, the effect manager and the root that holds
+    /// effects while they play; wired before the data tables load, since the tables make
+    /// the effect pools from the effect manager's templates at start-up.
+    /// </summary>
+    private static void BuildSoundAndEffects(Scene scene, CoreGameManager core)
+    {
+        GameObject coreObj = core.GameObject;
+        var mixer = new AudioMixer("Master");
+        mixer.ExposeParameter(SoundManager.VolumeParameterSFX);
+        var sound = coreObj.CreateChild("Sound").AddComponent<SoundManager>();
+        sound.mixerMaster = mixer;
+        core.SoundManager = sound;
+        var effects = coreObj.CreateChild("Effects").AddComponent<SpecialEffectManager>();
+        effects.objAllFXPools = effects.Transform;
+        core.EffectManager = effects;
+        core.CoreData!.rootSpecialEffects = scene.CreateObject("SpecialEffects").Transform;
+        if (core.TutoManager is TutorialManager tuto)
+        {
+            tuto.soundOnShow = new SoundSettings(SoundRef.Core_MoonFeedback, volumeMult: 0.8f);
+        }
     }
 
     private void ApplyCommandLine(Options? template)
@@ -117,11 +162,12 @@ public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
     /// drives the main camera, so <see cref="MyCamera"/> gets no wanted pose and only shakes.
     /// </summary>
     /// <exception cref="AssetException">A level file is missing or malformed.</exception>
-    private ShooterFlow BuildShooter(Scene scene, MyCamera cam)
+    private ShooterFlow BuildShooter(Scene scene, MyCamera cam, InputManager input)
     {
         ShooterScene shooter = ShooterSceneBuilder.Build(scene, resources);
 
-        CharacterRig rig = CharacterBuilder.Build(scene, CharacterTuning);
+        PlayerData playerData = CreatePlayerData(scene.Runtime.Store);
+        CharacterRig rig = CharacterBuilder.Build(scene, playerData, Shooter.Enemies.Enemy.LayerMask);
         VirtualJoystick joystick = JoystickBuilder.Build(scene);
         rig.Character.Joystick = joystick;
 
@@ -131,6 +177,12 @@ public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
         app.Joystick = joystick;
         app.CameraManager = rig.CameraManager;
         app.Haptics = new DeviceHaptics();
+        app.PerkSaved = new PerkSaved { PlayerData = playerData };
+
+        // The menu, the in-game displays and the end screens; their cards and buttons are UI to the input service.
+        Shooter.Screens.ShooterScreens screens = Shooter.Screens.ShooterScreensBuilder.Build(scene, shooter.MainCurrency, shooter.LevelGold, playerData);
+        app.UIManager = screens.UIManager;
+        UIScreenRect.RegisterAll(input, screens.ButtonRects);
 
         CameraRig camRig = CharacterBuilder.AttachCameraRig(cam.GameObject, rig);
         camRig.ShakeSource = cam;

@@ -3,6 +3,9 @@ using Engine.Animation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
+using Shooter.Economy;
+using Shooter.Perks;
+using Shooter.Shooting;
 
 namespace Shooter.Characters;
 
@@ -24,7 +27,11 @@ public sealed record CharacterRig(
     LimbAim RightArm,
     CameraManager CameraManager,
     VirtualCamera PlayCamera,
-    VirtualCamera ZoomCamera);
+    VirtualCamera ZoomCamera)
+{
+    /// <summary>The hands, guns, detector and special attack, when the character was built with them.</summary>
+    public ShootingRig? Shooting { get; init; }
+}
 
 /// <summary>
 /// Builds the player character in code: a kinematic body with a capsule hitbox, a visual
@@ -36,8 +43,9 @@ public sealed record CharacterRig(
 /// so only its own overlaps count as contacts. The hand targets are roots of their own, since
 /// the hands move them in world space; the arms aim at them once the caller sets each
 /// <see cref="LimbAim.Target"/> (with no hands to move the targets, the arms rest). The parts written elsewhere (hands, shooter,
-/// detector, special attack, coin collector) are wired into <see cref="Character"/> by the
-/// caller, as is the joystick.
+/// detector, special attack) are wired into <see cref="Character"/> by the caller, as is the
+/// joystick; the coin collector is built here as a root object, since it follows the
+/// character in world space.
 /// </remarks>
 public static class CharacterBuilder
 {
@@ -106,10 +114,22 @@ public static class CharacterBuilder
         character.CharacterMovement = movement;
         character.CharacterAnimation = animation;
         character.CharacterCollision = collision;
+        character.CoinCollector = EconomyBuilder.BuildCollector(scene);
 
         (CameraManager cameras, VirtualCamera play, VirtualCamera zoom) = BuildCameras(scene, root.Transform, lookAt);
         return new CharacterRig(character, movement, animation, collision, body, hitbox, model.Transform, lookAt,
             leftHand, rightHand, leftTarget, rightTarget, leftArm, rightArm, cameras, play, zoom);
+    }
+
+    /// <summary>
+    /// The character with its shooting parts (two hands with guns, the enemy detector sphere,
+    /// the special attack with its circle), every part reading <paramref name="playerData"/>.
+    /// </summary>
+    /// <param name="attackTargets">Layer mask of the enemies the special attack pushes.</param>
+    public static CharacterRig Build(Engine.Scene.Scene scene, PlayerData playerData, int attackTargets)
+    {
+        CharacterRig rig = Build(scene, (IMovementTuning)playerData);
+        return rig with { Shooting = ShootingBuilder.Attach(rig, playerData, attackTargets) };
     }
 
     /// <summary>

@@ -17,6 +17,12 @@ public sealed class PoolManager : Component
     /// <summary>The effect replayed at the spawn point for each spawned enemy.</summary>
     public ParticleSystemPoolVariable? SpawnWaveFX { get; set; }
 
+    /// <summary>The spark where a bullet hits an enemy.</summary>
+    public ParticleSystemPoolVariable? HitFX { get; set; }
+
+    /// <summary>The burst where an enemy dies.</summary>
+    public ParticleSystemPoolVariable? DeathFX { get; set; }
+
     /// <summary>Sets up every wired pool that has a template, so its copies are made before play rather than during it.</summary>
     public void InitAll()
     {
@@ -43,6 +49,16 @@ public sealed class PoolManager : Component
         if (SpawnWaveFX?.ObjectTemplate is not null)
         {
             SpawnWaveFX.Init();
+        }
+
+        if (HitFX?.ObjectTemplate is not null)
+        {
+            HitFX.Init();
+        }
+
+        if (DeathFX?.ObjectTemplate is not null)
+        {
+            DeathFX.Init();
         }
     }
 }

@@ -1,4 +1,3 @@
-using Core;
 using Shooter.Enemies;
 using Shooter.Flow;
 using Shooter.Levels;
@@ -7,112 +6,81 @@ using Shooter.Waves;
 
 namespace Shooter.Tests.Waves;
 
-/// <summary>
-/// The level's wave routine over levels written for the test. Nothing spawns enemies yet, so
-/// the test plays the spawner's side of the wave parts' contract itself.
-/// </summary>
+/// <summary>The level's wave routine over levels written for the test, with the wave parts spawning for real.</summary>
 [Collection(StaticShooterCollection.Name)]
 public sealed class WaveRoutineTests
 {
-    private static (ShooterFixture Fx, Level Level, AssetFolder Folder) Started(params string[][] waves)
-    {
-        AssetFolder folder = LevelJson.Folder(LevelJson.Level("Test", waves));
-        ShooterFixture fx = new ShooterFixture(folder.Root).StartUp();
-        fx.Flow.GameStarted();
-        return (fx, fx.Shooter.LevelManager.CurrentLevel!, folder);
-    }
-
-    private static void FinishSpawning(Wave wave)
-    {
-        foreach (WavePart part in wave.WaveParts)
-        {
-            part.EndSpawning();
-        }
-    }
-
     [Fact]
     public void Waves_play_in_turn_the_next_starting_in_the_frame_the_last_one_stops_and_the_last_wins()
     {
-        (ShooterFixture fx, Level level, AssetFolder folder) = Started([LevelJson.Part(), LevelJson.Part("South")], [LevelJson.Part("South")]);
-        using (fx)
-        using (folder)
+        using var scene = new WaveScene([WaveScene.Part(delay: 0.2f, interval: 0.2f), WaveScene.Part("South", delay: 1f, interval: 0.2f)], [WaveScene.Part("South")]);
+        scene.Start();
+        Level level = scene.Level;
+        Wave first = level.Waves[0];
+        Assert.All(first.WaveParts, p => Assert.True(p.IsSpawning));
+        Assert.False(level.Waves[1].WaveParts[0].IsSpawning);
+
+        // One part done spawning and cleared; the other still spawning holds the wave.
+        scene.Step(30);
+        WaveScene.KillAll(first.WaveParts[0]);
+        scene.Step(3);
+        Assert.Equal(0, level.WaveIndex);
+        Assert.True(first.WaveParts[1].IsSpawning);
+
+        while (first.WaveParts[1].IsSpawning)
         {
-            Wave first = level.Waves[0];
-            Assert.All(first.WaveParts, p => Assert.True(p.IsSpawning));
-            Assert.False(level.Waves[1].WaveParts[0].IsSpawning);
-
-            // Parts still spawning hold the wave, however long.
-            fx.Step(30);
-            Assert.Equal(0, level.WaveIndex);
-
-            first.WaveParts[0].EndSpawning();
-            fx.Step(5);
-            Assert.Equal(0, level.WaveIndex);
-
-            first.WaveParts[1].EndSpawning();
-            fx.Step();
-            Assert.Equal(1, level.WaveIndex);
-            Assert.All(first.WaveParts, p => Assert.True(p.IsStopped));
-            Assert.True(level.Waves[1].WaveParts[0].IsSpawning);
-            Assert.Equal(FlowPhase.Playing, fx.Flow.Phase);
-
-            FinishSpawning(level.Waves[1]);
-            fx.Step();
-
-            Assert.Equal(2, level.WaveIndex);
-            Assert.Equal(FlowPhase.Won, fx.Flow.Phase);
-            Assert.Equal(["Game.CompletedLevel"], fx.Calls.Only("Game."));
-            Assert.Equal(2, fx.Core.RealLevel);
-            Assert.False(level.IsPlaying);
+            scene.Step();
         }
+
+        Assert.Equal(0, level.WaveIndex);
+        WaveScene.KillAll(first.WaveParts[1]);
+        Assert.Equal(0, level.WaveIndex);
+        scene.Step();
+        Assert.Equal(1, level.WaveIndex);
+        Assert.All(first.WaveParts, p => Assert.True(p.IsStopped));
+        Assert.True(level.Waves[1].WaveParts[0].IsSpawning);
+        Assert.Equal(FlowPhase.Playing, scene.Fixture.Flow.Phase);
+
+        scene.Step(60 + 30 + 2);
+        WaveScene.KillAll(level.Waves[1].WaveParts[0]);
+        scene.Step();
+
+        Assert.Equal(2, level.WaveIndex);
+        Assert.Equal(FlowPhase.Won, scene.Fixture.Flow.Phase);
+        Assert.Equal(["Game.CompletedLevel"], scene.Fixture.Calls.Only("Game."));
+        Assert.Equal(2, scene.Fixture.Core.RealLevel);
+        Assert.False(level.IsPlaying);
     }
 
     [Fact]
     public void Living_enemies_hold_their_wave_until_each_is_killed_and_only_their_part_reacts()
     {
-        (ShooterFixture fx, Level level, AssetFolder folder) = Started([LevelJson.Part(), LevelJson.Part("South")], [LevelJson.Part()]);
-        using (fx)
-        using (folder)
-        {
-            WavePart north = level.Waves[0].WaveParts[0];
-            WavePart south = level.Waves[0].WaveParts[1];
-            Enemy a = fx.Shooter.PoolManager.EnemyPool!.Pick();
-            Enemy b = fx.Shooter.PoolManager.EnemyPool.Pick();
-            north.AddEnemy(a);
-            north.AddEnemy(b);
-            FinishSpawning(level.Waves[0]);
+        using var scene = new WaveScene([WaveScene.Part(count: 2, delay: 0f, interval: 0.1f), WaveScene.Part("South", count: 0)], [WaveScene.Part()]);
+        scene.Start();
+        WavePart north = scene.PartOf(0, 0);
+        WavePart south = scene.PartOf(0, 1);
+        scene.Step(40);
+        Assert.False(north.IsSpawning);
+        Enemy a = north.Enemies[0];
+        Enemy b = north.Enemies[1];
 
-            GameEvents.CallOnEnemyKilled(a);
-            fx.Step(3);
-            Assert.Equal(0, level.WaveIndex);
-            Assert.Equal([b], north.Enemies);
-            Assert.Empty(south.Enemies);
+        a.Kill();
+        scene.Step(3);
+        Assert.Equal(0, scene.Level.WaveIndex);
+        Assert.Equal([b], north.Enemies);
+        Assert.Empty(south.Enemies);
 
-            GameEvents.CallOnEnemyKilled(b);
-            fx.Step();
-            Assert.Equal(1, level.WaveIndex);
+        b.Kill();
+        scene.Step();
+        Assert.Equal(1, scene.Level.WaveIndex);
 
-            // A stopped part no longer listens.
-            north.AddEnemy(a);
-            GameEvents.CallOnEnemyKilled(a);
-            Assert.Equal([a], north.Enemies);
-        }
-    }
-
-    [Fact]
-    public void A_wave_is_complete_no_earlier_than_the_frame_after_it_started()
-    {
-        (ShooterFixture fx, Level level, AssetFolder folder) = Started([LevelJson.Part()], [LevelJson.Part()]);
-        using (fx)
-        using (folder)
-        {
-            FinishSpawning(level.Waves[0]);
-            Assert.Equal(0, level.WaveIndex);
-
-            fx.Step();
-
-            Assert.Equal(1, level.WaveIndex);
-        }
+        // A stopped part no longer listens.
+        Enemy stranger = scene.Pool.Pick();
+        stranger.Init(System.Numerics.Vector3.Zero, 1, 1, 1f, MovementType.Follow);
+        int before = scene.PartOf(1, 0).Enemies.Count;
+        stranger.Kill();
+        Assert.Empty(north.Enemies);
+        Assert.Equal(before, scene.PartOf(1, 0).Enemies.Count);
     }
 
     [Fact]
@@ -130,33 +98,37 @@ public sealed class WaveRoutineTests
     [Fact]
     public void A_loss_sends_the_living_enemies_back_without_a_kill_and_the_next_game_does_not_send_them_twice()
     {
-        (ShooterFixture fx, Level level, AssetFolder folder) = Started([LevelJson.Part(), LevelJson.Part("South")], [LevelJson.Part()]);
-        using (fx)
-        using (folder)
+        using var scene = new WaveScene([WaveScene.Part(delay: 0f), WaveScene.Part("South", delay: 0f, count: 3, interval: 0.05f)], [WaveScene.Part()]);
+        Shooter.Pools.EnemyPool pool = scene.Pool;
+        int idleBefore = pool.PoolCount();
+        scene.Start();
+        scene.Step(20);
+        Enemy a = scene.PartOf(0, 0).Enemies[0];
+        Enemy b = scene.PartOf(0, 1).Enemies[2];
+        Assert.Equal(idleBefore - 4, pool.PoolCount());
+        int kills = 0;
+        EnemyEvent count = _ => kills++;
+        GameEvents.OnEnemyKilled += count;
+        try
         {
-            var pool = fx.Shooter.PoolManager.EnemyPool!;
-            Enemy a = pool.Pick();
-            Enemy b = pool.Pick();
-            level.Waves[0].WaveParts[0].AddEnemy(a);
-            level.Waves[0].WaveParts[1].AddEnemy(b);
-            int kills = 0;
-            EnemyEvent count = _ => kills++;
-            GameEvents.OnEnemyKilled += count;
-            int idleBefore = pool.PoolCount();
-
-            fx.Flow.LoseGame();
+            scene.Fixture.Flow.LoseGame();
 
             Assert.True(pool.IsInPool(a));
             Assert.True(pool.IsInPool(b));
             Assert.False(a.GameObject.ActiveSelf);
-            Assert.Equal(idleBefore + 2, pool.PoolCount());
+            Assert.False(a.IsAlive);
+            Assert.Equal(EnemyMovement.ParkingPosition, a.Transform.Position);
+            Assert.Equal(idleBefore, pool.PoolCount());
             Assert.Equal(0, kills);
-            Assert.False(level.IsPlaying);
+            Assert.False(scene.Level.IsPlaying);
 
             Enemy reused = pool.Pick();
-            fx.NewGame();
+            scene.Fixture.NewGame();
             Assert.False(pool.IsInPool(reused));
-            Assert.Equal(idleBefore + 1, pool.PoolCount());
+            Assert.Equal(idleBefore - 1, pool.PoolCount());
+        }
+        finally
+        {
             GameEvents.OnEnemyKilled -= count;
         }
     }
@@ -164,23 +136,18 @@ public sealed class WaveRoutineTests
     [Fact]
     public void The_largest_health_follows_the_current_wave_and_the_perk_multiplier()
     {
-        (ShooterFixture fx, Level level, AssetFolder folder) = Started(
-            [LevelJson.Part(min: 2, max: 5), LevelJson.Part("South", min: 3, max: 7)],
-            [LevelJson.Part(min: 9, max: 12)]);
-        using (fx)
-        using (folder)
-        {
-            Assert.Equal(7, level.GetMaxHP);
-            fx.Parts.EnemyHealthMultiplier = 1.5f;
-            Assert.Equal(10, level.GetMaxHP);
+        using var scene = new WaveScene(
+            [WaveScene.Part(min: 2, max: 5, count: 0), WaveScene.Part("South", min: 3, max: 7, count: 0)],
+            [WaveScene.Part(min: 9, max: 12, count: 0)]);
+        scene.Start();
+        Assert.Equal(7, scene.Level.GetMaxHP);
+        scene.Fixture.Parts.EnemyHealthMultiplier = 1.5f;
+        Assert.Equal(10, scene.Level.GetMaxHP);
 
-            FinishSpawning(level.Waves[0]);
-            fx.Step();
-            Assert.Equal(18, level.GetMaxHP);
+        scene.Step(32);
+        Assert.Equal(18, scene.Level.GetMaxHP);
 
-            FinishSpawning(level.Waves[1]);
-            fx.Step();
-            Assert.Equal(0, level.GetMaxHP);
-        }
+        scene.Step(32);
+        Assert.Equal(0, scene.Level.GetMaxHP);
     }
 }
