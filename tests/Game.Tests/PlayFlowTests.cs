@@ -11,18 +11,6 @@ public sealed class PlayFlowTests
 {
     private const string LevelKey = "iGamestat_[Gamestat-Std] Level_ValueCurrentPersistent";
 
-    private static string Sqlite(string db, string sql)
-    {
-        var info = new ProcessStartInfo("sqlite3") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(db);
-        info.ArgumentList.Add(sql);
-        using Process p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, "sqlite3 failed: " + p.StandardError.ReadToEnd());
-        return output.Trim();
-    }
-
     private static void AssertInOrder(List<string> lines, params string[] expected)
     {
         int last = -1;
@@ -46,11 +34,11 @@ public sealed class PlayFlowTests
         GameRun atEnd = GameProcess.Run(Args(dir.File("a"), 146));
         Assert.True(atEnd.ExitCode == 0, atEnd.Output + atEnd.Error);
         AssertInOrder(atEnd.Lines.ToList(), "Template-Click play", "Template-Hide start screen", "Real game starts here", "Completed level !", "Template-Show death screen");
-        Assert.Equal(string.Empty, Sqlite(Path.Combine(dir.File("a"), "store.db"), $"SELECT real_value FROM kv WHERE key = '{LevelKey}';"));
+        Assert.Equal(string.Empty, StoreFile.Query(Path.Combine(dir.File("a"), "store.db"), $"SELECT real_value FROM kv WHERE key = '{LevelKey}';"));
 
         GameRun aFrameLater = GameProcess.Run(Args(dir.File("b"), 147));
         Assert.Equal(0, aFrameLater.ExitCode);
-        Assert.Equal("2.0", Sqlite(Path.Combine(dir.File("b"), "store.db"), $"SELECT real_value FROM kv WHERE key = '{LevelKey}';"));
+        Assert.Equal("2.0", StoreFile.Query(Path.Combine(dir.File("b"), "store.db"), $"SELECT real_value FROM kv WHERE key = '{LevelKey}';"));
 
         // The win screen's button has grown in 2.35 s after the win.
         File.AppendAllLines(dir.File("input.txt"), [HudTaps.Continue(300)]);

@@ -9,18 +9,6 @@ namespace Game.Tests;
 [Collection(InProcessGameCollection.Name)]
 public sealed class SaveTests
 {
-    private static string Sqlite(string db, string sql)
-    {
-        var info = new ProcessStartInfo("sqlite3") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(db);
-        info.ArgumentList.Add(sql);
-        using Process p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, "sqlite3 failed: " + p.StandardError.ReadToEnd());
-        return output.Trim();
-    }
-
     [Fact]
     public void A_first_launch_stamps_the_save_version_and_the_first_loading_in_the_store()
     {
@@ -29,8 +17,8 @@ public sealed class SaveTests
         Assert.Equal(0, run.ExitCode);
 
         string db = Path.Combine(dir.Path, "store.db");
-        Assert.Equal("1", Sqlite(db, "SELECT int_value FROM kv WHERE key = 'General_HasDoneFirstLoading';"));
-        Assert.Equal("1", Sqlite(db, "SELECT int_value FROM kv WHERE key = 'General_SaveVersion';"));
+        Assert.Equal("1", StoreFile.Query(db, "SELECT int_value FROM kv WHERE key = 'General_HasDoneFirstLoading';"));
+        Assert.Equal("1", StoreFile.Query(db, "SELECT int_value FROM kv WHERE key = 'General_SaveVersion';"));
     }
 
     [Fact]
@@ -51,7 +39,7 @@ public sealed class SaveTests
         Assert.Equal(garbage, File.ReadAllBytes(aside[0]));
         Assert.Contains(run.Lines, l => l.Contains(Path.GetFileName(aside[0]), StringComparison.Ordinal) && l.Contains("store.db", StringComparison.Ordinal));
         Assert.Contains("[Game] Ended after 120 frames; game running !", run.Lines);
-        Assert.Equal("1", Sqlite(db, "SELECT int_value FROM kv WHERE key = 'General_SaveVersion';"));
+        Assert.Equal("1", StoreFile.Query(db, "SELECT int_value FROM kv WHERE key = 'General_SaveVersion';"));
     }
 
     [Fact]

@@ -97,6 +97,10 @@ public sealed class ShooterWiringTests
         Assert.Contains("Template-Show death screen", log.Messages);
         Assert.True(game.UI.IsShowingDeathScreen);
         Assert.Equal(1, game.Core.RealLevel);
+
+        // The death is felt: its sound plays and the camera shakes.
+        Assert.Contains(Engine.Audio.AudioSystem.Of(game.Runtime).Recorder!.Records, r => r.Clip == "sounds/character_death");
+        Assert.True(game.Game.cam!.IsShaking);
     }
 
     private sealed class HeldKey(Key key) : IInputSource

@@ -13,8 +13,8 @@ namespace CustomGame;
 /// player's volume governs it and a muted player hears none.
 /// </summary>
 /// <remarks>
-/// Hits and kills are heard through <see cref="GameEvents"/> while the component is live;
-/// the other calls come from the game's code. Each cue plays through one instance of its
+/// Hits and kills are heard through <see cref="GameEvents"/>, shots, pick-ups, the special
+/// attack and the death through <see cref="FeelEvents"/>, while the component is live. Each cue plays through one instance of its
 /// own, so a fast repeat cuts its previous play short instead of piling up, and cues that
 /// can come in bursts (shots, hits) are also spaced by a minimum interval of game time.
 /// </remarks>
@@ -29,6 +29,10 @@ public sealed class GameFeel : Behaviour
 
     private readonly EnemyEvent _onHit;
     private readonly EnemyEvent _onKilled;
+    private readonly FeelEvent _onShot;
+    private readonly FeelEvent _onCoinPicked;
+    private readonly FeelEvent _onSpecialAttack;
+    private readonly FeelEvent _onCharacterDied;
     private double _lastShot = double.MinValue;
     private double _lastHit = double.MinValue;
     private int _hitFrame = -1;
@@ -37,6 +41,10 @@ public sealed class GameFeel : Behaviour
     {
         _onHit = enemy => OnEnemyHit(enemy.Transform.Position);
         _onKilled = enemy => OnEnemyKilled(enemy.Transform.Position);
+        _onShot = OnShot;
+        _onCoinPicked = OnCoinPicked;
+        _onSpecialAttack = OnSpecialAttack;
+        _onCharacterDied = _ => OnCharacterDied();
     }
 
     public SoundSettings Shot { get; set; } = new(ShotSound, pitchMin: 0.92f, pitchMax: 1.08f);
@@ -101,12 +109,20 @@ public sealed class GameFeel : Behaviour
     {
         GameEvents.OnEnemyHit += _onHit;
         GameEvents.OnEnemyKilled += _onKilled;
+        FeelEvents.OnShot += _onShot;
+        FeelEvents.OnCoinPicked += _onCoinPicked;
+        FeelEvents.OnSpecialAttack += _onSpecialAttack;
+        FeelEvents.OnCharacterDied += _onCharacterDied;
     }
 
     protected override void OnDisable()
     {
         GameEvents.OnEnemyHit -= _onHit;
         GameEvents.OnEnemyKilled -= _onKilled;
+        FeelEvents.OnShot -= _onShot;
+        FeelEvents.OnCoinPicked -= _onCoinPicked;
+        FeelEvents.OnSpecialAttack -= _onSpecialAttack;
+        FeelEvents.OnCharacterDied -= _onCharacterDied;
     }
 
     private static SoundVariant Variant(string clip, float volume) => new() { clip = clip, volume = volume };

@@ -27,26 +27,6 @@ namespace CustomGame;
 /// </remarks>
 public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
 {
-    /// <summary>
-    /// The player's tuning as this game authors it: how the character moves, how far the
-    /// camera stands, how far and fast it shoots, and its three perks, whose levels persist
-    /// in <paramref name="store"/>. One instance per game, shared by every reader of the perks.
-    /// </summary>
-    public static PlayerData CreatePlayerData(IKeyValueStore store) => new()
-    {
-        MinMoveSpeed = 4.5f,
-        MaxMoveSpeed = 7f,
-        RotationSpeed = 720f,
-        MinRunAnimationSpeed = 0.6f,
-        MaxRunAnimationSpeed = 1.4f,
-        CameraDistance = 3f,
-        ShootRange = 6f,
-        BulletSpeed = 14f,
-        BulletDamagePerk = new Perk { PerkName = "Damage", BaseValue = 1f, ValuePerLevel = 0.25f, Store = store },
-        FireRatePerk = new Perk { PerkName = "FireRate", BaseValue = 2f, ValuePerLevel = 0.25f, Store = store },
-        GoldPerk = new Perk { PerkName = "Gold", BaseValue = 1f, ValuePerLevel = 0.25f, Store = store },
-    };
-
     public void Build(Scene scene)
     {
         GameObject coreObj = scene.CreateObject("Core");
@@ -166,7 +146,8 @@ public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
     {
         ShooterScene shooter = ShooterSceneBuilder.Build(scene, resources);
 
-        PlayerData playerData = CreatePlayerData(scene.Runtime.Store);
+        PlayerData playerData = PlayerDataLoader.Load(resources, scene.Runtime.Store);
+        RequireOwnKeys(playerData, shooter);
         CharacterRig rig = CharacterBuilder.Build(scene, playerData, Shooter.Enemies.Enemy.LayerMask);
         VirtualJoystick joystick = JoystickBuilder.Build(scene);
         rig.Character.Joystick = joystick;
@@ -204,6 +185,21 @@ public sealed class GameSceneBuilder(GameSettings settings, Resources resources)
         var land = surroundings.AddComponent<MeshRenderer>();
         land.Mesh = PrimitiveMesh.Plane;
         land.Material = new Material(SurroundingsColor);
+    }
+
+    /// <summary>Perk levels and currencies share the store: a perk named like a currency would overwrite its balance.</summary>
+    /// <exception cref="AssetException">A perk's name is a currency's.</exception>
+    private void RequireOwnKeys(PlayerData playerData, ShooterScene shooter)
+    {
+        Perk[] perks = playerData.Perks;
+        for (int i = 0; i < perks.Length; i++)
+        {
+            string name = perks[i].PerkName;
+            if (name == shooter.MainCurrency.CurrencyName || name == shooter.LevelGold.CurrencyName)
+            {
+                throw new AssetException(resources.FilePathOf(PlayerDataLoader.PlayerDataPath), "$", "perk names apart from the currencies' store keys, found \"" + name + "\" twice");
+            }
+        }
     }
 
     private static MyCamera BuildCamera(Scene scene)

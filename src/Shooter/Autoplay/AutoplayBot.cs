@@ -12,8 +12,9 @@ using Shooter.Flow;
 namespace Shooter.Autoplay;
 
 /// <summary>
-/// A player made of input: it presses the menu's play button (or taps the play area) to
-/// start a level, presses the end screen's button to go on, and in play moves the joystick like a finger, pressing,
+/// A player made of input: on the menu it buys a perk it can pay for (through its card),
+/// then presses the menu's play button (or taps the play area) to start a level, presses
+/// the end screen's button to go on, and in play moves the joystick like a finger, pressing,
 /// dragging away from the nearest enemies (towards coins when there are some) and lifting
 /// now and then, which also releases the special attack.
 /// </summary>
@@ -115,7 +116,7 @@ public sealed class AutoplayBot : IInputSource
 
         bool found = phase is FlowPhase.Won or FlowPhase.Lost
             ? TryFindButton(_settings.ContinueButtonNames, out Vector2 target) || TryFindPlayAreaPoint(PlayAreaPoints, out target)
-            : TryFindButton(_settings.StartButtonNames, out target) || TryFindPlayAreaPoint(PlayAreaPoints, out target);
+            : (_settings.BuysPerks && TryFindAffordablePerk(out target)) || TryFindButton(_settings.StartButtonNames, out target) || TryFindPlayAreaPoint(PlayAreaPoints, out target);
         if (found)
         {
             Tap(target);
@@ -296,6 +297,49 @@ public sealed class AutoplayBot : IInputSource
         }
 
         centre = default;
+        return false;
+    }
+
+    /// <summary>
+    /// The centre of a perk card of the open menu that the balance can pay, drawn where it
+    /// stands and topmost there; the card is picked with the bot's own generator.
+    /// </summary>
+    private bool TryFindAffordablePerk(out Vector2 centre)
+    {
+        centre = default;
+        if (App.GetUIManager is not Screens.UIManager { PerkScreen: { IsOpen: true, IsShown: true } perks })
+        {
+            return false;
+        }
+
+        int first = _random.Range(0, 3);
+        for (int k = 0; k < 3; k++)
+        {
+            Screens.PerkItem? item = ((first + k) % 3) switch
+            {
+                0 => perks.PowerPerkItem,
+                1 => perks.FireRatePerkItem,
+                _ => perks.GoldPerkItem,
+            };
+            if (item is null || !item.IsActive || item.Perk is not { } perk || perk.IsMaxLevel())
+            {
+                continue;
+            }
+
+            RectTransform? rect = item.GetComponent<RectTransform>();
+            if (rect is null)
+            {
+                continue;
+            }
+
+            Vector2 at = rect.ScreenRect.Center;
+            if (_runtime.GetUI().Raycast(at)?.GameObject.GetComponentInParent<Screens.PerkItem>() == item)
+            {
+                centre = at;
+                return true;
+            }
+        }
+
         return false;
     }
 

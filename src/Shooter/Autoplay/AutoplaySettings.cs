@@ -12,6 +12,9 @@ public sealed class AutoplaySettings
     /// <summary>Names of menu buttons that start play; with none visible the bot taps the play area instead.</summary>
     public IReadOnlyList<string> StartButtonNames { get; init; } = ["PlayButton"];
 
+    /// <summary>Whether the bot spends its gold on perks on the menu before it starts a level.</summary>
+    public bool BuysPerks { get; init; } = true;
+
     /// <summary>Frames between two decisions of where to go.</summary>
     public int DecisionFrames { get; init; } = 6;
 

@@ -85,6 +85,7 @@ public sealed class Character : Component, IFlowCharacter, IUpdatable, IFixedUpd
 
         IsDead = true;
         CharacterAnimation?.GoDeath();
+        FeelEvents.CallOnCharacterDied(Transform.Position);
         App.GetFlowManager?.LoseGame();
     }
 }

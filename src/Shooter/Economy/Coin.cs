@@ -126,6 +126,7 @@ public sealed partial class Coin : Behaviour, ITweenTarget<float>
         }
 
         VibrationManager.MediumImpact();
+        FeelEvents.CallOnCoinPicked(Transform.Position);
         MakeKinematic();
         TweenRunner tweens = Runtime.GetTweens();
         tweens.To(this, JumpHeight, JumpDuration);

@@ -79,6 +79,7 @@ public sealed class App : Component
         {
             _instance = null;
             GameEvents.RemoveAllListeners();
+            FeelEvents.RemoveAllListeners();
         }
     }
 }

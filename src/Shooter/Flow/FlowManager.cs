@@ -99,6 +99,7 @@ public sealed class FlowManager : Component, IUpdatable
         }
 
         CoreGameManager core = RequireCore(nameof(WinGame));
+        Log.Info("[FlowManager] Level " + core.RealLevel + " won at frame " + Clock.FrameCount);
         _inGame = false;
         _gameWon = true;
         Phase = FlowPhase.Won;
@@ -125,6 +126,7 @@ public sealed class FlowManager : Component, IUpdatable
         }
 
         CoreGameManager core = RequireCore(nameof(LoseGame));
+        Log.Info("[FlowManager] Level " + core.RealLevel + " lost at frame " + Clock.FrameCount);
         _inGame = false;
         _gameWon = false;
         Phase = FlowPhase.Lost;

@@ -15,6 +15,7 @@ namespace Shooter.Levels;
     Converters = [typeof(AssetEnumConverter<MovementType>)])]
 [JsonSerializable(typeof(LevelListAsset))]
 [JsonSerializable(typeof(LevelFileAsset))]
+[JsonSerializable(typeof(Shooter.Perks.PlayerDataAsset))]
 [JsonSerializable(typeof(EnemyDataAsset))]
 internal sealed partial class ShooterJsonContext : JsonSerializerContext
 {

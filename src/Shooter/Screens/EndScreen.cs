@@ -1,4 +1,5 @@
 using Core;
+using Engine.Logging;
 using Engine.Tweening;
 using Engine.UI;
 using Shooter.Economy;
@@ -119,6 +120,7 @@ public abstract class EndScreen : Screen
 
     protected override void OpenImpl()
     {
+        Log.Info("[" + GetType().Name + "] " + EnemyKilled + " enemies killed");
         StopListening();
         Button.OnClick += _onButton;
         _listening = true;

@@ -87,5 +87,6 @@ public sealed class Gun : Component
         _lastShot = now;
         ShotCount++;
         MuzzleFlashFX?.Play();
+        FeelEvents.CallOnShot(muzzle.Position);
     }
 }

@@ -7,6 +7,7 @@ using Engine.Scene;
 using Engine.Tweening;
 using Shooter.Characters;
 using Shooter.Enemies;
+using Shooter.Flow;
 using Shooter.Perks;
 
 namespace Shooter.Shooting;
@@ -123,8 +124,15 @@ public sealed class SpecialAttack : Behaviour, ISpecialAttack, IUpdatable
             return;
         }
 
-        PushEnemies();
+        int pushes = PushEnemies();
         PlayReleaseFX();
+
+        // Every lift of the finger releases; only a release that reaches an enemy is worth a cue.
+        if (pushes > 0)
+        {
+            FeelEvents.CallOnSpecialAttack(Transform.Position);
+        }
+
         _spin ??= new SpinRoutine(this);
         _spin.Arm();
         _isSpinning = true;
