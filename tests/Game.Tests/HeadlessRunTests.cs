@@ -46,9 +46,16 @@ public sealed class HeadlessRunTests
         Assert.Equal(0, first.ExitCode);
         Assert.Equal(0, second.ExitCode);
         string a = File.ReadAllText(dir.File("a.log"));
-        Assert.Equal(a, File.ReadAllText(dir.File("b.log")));
+        Assert.Equal(WithoutNetworkOutcomes(a), WithoutNetworkOutcomes(File.ReadAllText(dir.File("b.log"))));
         Assert.Contains("[GameManager] ----- ctrn_NewGame ----- LVL: 1", a, StringComparison.Ordinal);
     }
+
+    // The event sender's lines tell what became of its posts, and a refused connection
+    // comes back on a frame that depends on the machine, not on the seed or the input:
+    // the batches after a failure are cut differently from run to run. The events
+    // themselves ("..::Event Send::..") stay in the comparison.
+    private static string WithoutNetworkOutcomes(string log) =>
+        string.Join('\n', log.Split('\n').Where(line => !line.Contains("[GameEventSender] ", StringComparison.Ordinal)));
 
     [Fact]
     public void Ten_presses_of_the_development_key_complete_the_level()

@@ -73,7 +73,7 @@ public sealed class LoaderTests
     {
         Options.ClearInstance();
         var settings = new CustomGame.GameSettings { Headless = true, Seed = 1, DataDir = Path.GetTempPath() };
-        Engine.Scene.Runtime runtime = CustomGame.GameApp.Boot(settings, new Engine.Storage.InMemoryKeyValueStore());
+        Engine.Scene.Runtime runtime = CustomGame.GameApp.Boot(InProcessGame.OffNetwork(settings), new Engine.Storage.InMemoryKeyValueStore());
         var host = new Engine.Headless.HeadlessHost();
         try
         {
