@@ -23,7 +23,8 @@ internal static class LevelTemplateBuilder
     public static readonly Color FloorColor = new(0.32f, 0.5f, 0.36f);
     public static readonly Color BorderColor = new(0.36f, 0.38f, 0.44f);
     public static readonly Color WallColor = new(0.55f, 0.5f, 0.42f);
-    public static readonly Color SpawnPadColor = new(0.55f, 0.16f, 0.2f);
+    // A shade of the floor, so a pad marks where enemies come from without reading as one.
+    public static readonly Color SpawnPadColor = new(0.24f, 0.4f, 0.3f);
 
     /// <param name="asset">A level file that passed <see cref="LevelAssetLoader.Check"/>.</param>
     /// <param name="parent">Where the template goes; keep it inactive so templates never play.</param>
