@@ -57,4 +57,36 @@ public sealed class WindowTests
 
         Assert.True(blue, "the character is not visible near the centre");
     }
+
+    [Fact]
+    public void The_development_key_space_shows_its_white_plus_ten_over_the_character()
+    {
+        RequireDisplay();
+        using var dir = new TempDir();
+        int Whites(string name, string script)
+        {
+            File.WriteAllText(dir.File(name + ".txt"), script);
+            string shot = dir.File(name + ".png");
+            GameRun run = GameProcess.Run(["--frames", "115", "--seed", "1", "--data-dir", dir.File(name), "--input", dir.File(name + ".txt"), "--screenshot", shot, "--screenshot-frame", "112"]);
+            Assert.True(run.ExitCode == 0 && File.Exists(shot), run.Output + run.Error);
+            PngImage image = PngImage.Load(shot);
+
+            // The character stands at the centre, a little below the middle of the view.
+            int count = 0;
+            for (int y = (image.Height * 54) / 100; y < (image.Height * 64) / 100; y++)
+            {
+                for (int x = image.Width / 3; x < (image.Width * 2) / 3; x++)
+                {
+                    (byte r, byte g, byte b) = image[x, y];
+                    count += r > 225 && g > 225 && b > 225 ? 1 : 0;
+                }
+            }
+
+            return count;
+        }
+
+        int without = Whites("plain", HudTaps.Play() + "\n");
+        int with = Whites("space", HudTaps.Play() + "\n100 key Space\n");
+        Assert.True(with > without + 150, $"white pixels over the character: {with} with the key, {without} without");
+    }
 }
