@@ -281,8 +281,8 @@ public sealed class WavePart
         PoolManager? pools = App.GetPoolManager;
         Transform? point = SpawnPoint?.Transform;
         Vector3 at = point?.Position ?? Vector3.Zero;
-        _spawnFX = PickEffect(pools?.SpawnFX, point, at);
-        _spawnWaveFX = PickEffect(pools?.SpawnWaveFX, point, at);
+        _spawnFX = PickEffect(pools?.SpawnFX, at);
+        _spawnWaveFX = PickEffect(pools?.SpawnWaveFX, at);
         _enemies.Clear();
         _spawnFX?.Play();
         _waitBeforeSpawn ??= new WaitSeconds(0f);
@@ -309,19 +309,16 @@ public sealed class WavePart
         _spawnWaveFX?.Stop();
     }
 
-    private static ParticleSystem? PickEffect(ParticleSystemPoolVariable? pool, Transform? point, Vector3 at)
+    private static ParticleSystem? PickEffect(ParticleSystemPoolVariable? pool, Vector3 at)
     {
         if (pool?.ObjectTemplate is null)
         {
             return null;
         }
 
+        // Left under the pool's own container: a copy parented to the spawn point would die
+        // with the level when a new game follows sooner than the effect's return.
         ParticleSystem fx = pool.Pick();
-        if (point is not null)
-        {
-            fx.Transform.SetParent(point);
-        }
-
         fx.Transform.Position = new Vector3(at.X, EffectHeight, at.Z);
         return fx;
     }

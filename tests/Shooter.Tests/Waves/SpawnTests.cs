@@ -63,7 +63,7 @@ public sealed class SpawnTests
         WavePart part = scene.PartOf(0, 0);
         Assert.NotNull(part.SpawnFX);
         Assert.True(part.SpawnFX!.IsPlaying);
-        Assert.Same(part.SpawnPoint!.Transform, part.SpawnFX.Transform.Parent);
+        Assert.NotSame(part.SpawnPoint!.Transform, part.SpawnFX.Transform.Parent);
         Assert.Equal(new Vector3(0f, WavePart.EffectHeight, -11f), part.SpawnFX.Transform.Position);
 
         scene.Step();
@@ -95,6 +95,23 @@ public sealed class SpawnTests
 
         Assert.True(pools.SpawnFX.IsInPool(fx));
         Assert.Empty(pools.SpawnWaveFX!.OutOfPool);
+    }
+
+    [Fact]
+    public void A_new_game_right_after_a_loss_leaves_the_spawn_effects_alive_and_returned_to_their_pool()
+    {
+        using var scene = new WaveScene([WaveScene.Part(count: 3, delay: 0f, interval: 1f)], [WaveScene.Part()]);
+        scene.Start();
+        Shooter.Pools.PoolManager pools = scene.Fixture.Shooter.PoolManager;
+        Engine.Rendering.ParticleSystem fx = scene.PartOf(0, 0).SpawnFX!;
+
+        // The level goes at the next new game, before the effect's own return is due.
+        scene.Fixture.Flow.LoseGame();
+        scene.Fixture.Flow.ResetGame();
+        scene.Step(90);
+
+        Assert.False(fx.IsDestroyed);
+        Assert.True(pools.SpawnFX!.IsInPool(fx));
     }
 
     [Theory]
