@@ -15,6 +15,8 @@ namespace Engine.Physics;
 /// </remarks>
 public abstract class Collider : Component
 {
+    private HandlerRange _objectHandlers;
+
     /// <summary>A trigger reports overlaps but pushes nothing.</summary>
     public bool IsTrigger { get; set; }
 
@@ -47,6 +49,9 @@ public abstract class Collider : Component
 
     /// <summary>Index in the world's arrays as of the last rebuild.</summary>
     internal int Slot { get; set; } = -1;
+
+    /// <summary>Where this collider's object keeps its contact handlers.</summary>
+    internal ref HandlerRange ObjectHandlers => ref _objectHandlers;
 
     internal virtual ShapeKind Kind => ShapeKind.None;
 

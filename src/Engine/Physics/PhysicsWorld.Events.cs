@@ -128,21 +128,26 @@ public sealed partial class PhysicsWorld
     private static void SendTrigger(Collider self, Rigidbody? body, Collider other, ContactPhase phase)
     {
         GameObject? own = self.GameObjectOrNull;
-        if (own is not null && !own.IsDestroyed)
+        if (own is not null && !own.IsDestroyed && self.ObjectHandlers.Prepare(own, triggers: true))
         {
-            SendTriggerTo(own, other, phase);
+            SendTriggerTo(own, ref self.ObjectHandlers, other, phase);
         }
 
         GameObject? bodyObject = body?.GameObjectOrNull;
-        if (bodyObject is not null && bodyObject != own && !bodyObject.IsDestroyed)
+        if (bodyObject is not null && bodyObject != own && !bodyObject.IsDestroyed && body!.ObjectHandlers.Prepare(bodyObject, triggers: true))
         {
-            SendTriggerTo(bodyObject, other, phase);
+            SendTriggerTo(bodyObject, ref body.ObjectHandlers, other, phase);
         }
     }
 
-    private static void SendTriggerTo(GameObject target, Collider other, ContactPhase phase)
+    /// <summary>
+    /// Walks the target's components from its first trigger handler, as far as its last
+    /// one while the range still holds, or to the end once a callback has changed the object.
+    /// </summary>
+    private static void SendTriggerTo(GameObject target, ref HandlerRange range, Collider other, ContactPhase phase)
     {
-        for (int c = 0; c < target.ComponentCount; c++)
+        int last = range.LastTrigger;
+        for (int c = range.FirstTrigger; c < target.ComponentCount && (c <= last || !range.StillHolds(target)); c++)
         {
             Component component = target.GetComponentAt(c);
             if (component is not ITriggerHandler handler || !component.IsActiveAndEnabled)
@@ -168,21 +173,23 @@ public sealed partial class PhysicsWorld
     private void SendCollision(Collider self, Rigidbody? body, ContactPhase phase)
     {
         GameObject? own = self.GameObjectOrNull;
-        if (own is not null && !own.IsDestroyed)
+        if (own is not null && !own.IsDestroyed && self.ObjectHandlers.Prepare(own, triggers: false))
         {
-            SendCollisionTo(own, phase);
+            SendCollisionTo(own, ref self.ObjectHandlers, phase);
         }
 
         GameObject? bodyObject = body?.GameObjectOrNull;
-        if (bodyObject is not null && bodyObject != own && !bodyObject.IsDestroyed)
+        if (bodyObject is not null && bodyObject != own && !bodyObject.IsDestroyed && body!.ObjectHandlers.Prepare(bodyObject, triggers: false))
         {
-            SendCollisionTo(bodyObject, phase);
+            SendCollisionTo(bodyObject, ref body.ObjectHandlers, phase);
         }
     }
 
-    private void SendCollisionTo(GameObject target, ContactPhase phase)
+    /// <inheritdoc cref="SendTriggerTo"/>
+    private void SendCollisionTo(GameObject target, ref HandlerRange range, ContactPhase phase)
     {
-        for (int c = 0; c < target.ComponentCount; c++)
+        int last = range.LastCollision;
+        for (int c = range.FirstCollision; c < target.ComponentCount && (c <= last || !range.StillHolds(target)); c++)
         {
             Component component = target.GetComponentAt(c);
             if (component is not ICollisionHandler handler || !component.IsActiveAndEnabled)

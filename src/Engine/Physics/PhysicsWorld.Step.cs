@@ -19,6 +19,9 @@ public sealed partial class PhysicsWorld
     private readonly StructBuffer<int> _candidates = new(64);
     private readonly StructBuffer<Contact> _contacts = new(256);
     private readonly StructBuffer<SlotPair> _triggerPairs = new(64);
+    private readonly StructBuffer<Contact> _foundContacts = new(256);
+    private readonly StructBuffer<SlotPair> _foundTriggerPairs = new(64);
+    private PairRun[] _pairRuns = [];
     private bool _solving;
     private bool _stepping;
 
@@ -75,23 +78,58 @@ public sealed partial class PhysicsWorld
     {
         _contacts.Clear();
         _triggerPairs.Clear();
-        bool brute = Broadphase == BroadphaseMode.BruteForce || !_gridsValid;
+        if (Broadphase == BroadphaseMode.Grid && _gridsValid)
+        {
+            FindPairsCellByCell(dt);
+            return;
+        }
+
         for (int n = 0; n < _bodyColliderCount; n++)
         {
             int i = _bodyColliderSlots[n];
-            if (brute)
-            {
-                GatherAll(i);
-            }
-            else
-            {
-                GatherFromGrids(i);
-            }
-
+            GatherAll(i);
             for (int c = 0; c < _candidates.Count; c++)
             {
-                ConsiderPair(i, _candidates[c], dt);
+                ConsiderPair(i, _candidates[c], dt, _contacts, _triggerPairs);
             }
+        }
+    }
+
+    /// <summary>
+    /// Looks for each body collider's pairs in the order of the grid's cells, so that the
+    /// cells, shapes and bodies one collider reads are still in cache for its neighbour,
+    /// into scratch lists with a run per collider; the runs are then copied out in slot
+    /// order. What a collider finds does not depend on when it looks, so the lists come
+    /// out exactly as a walk in slot order would make them.
+    /// </summary>
+    private void FindPairsCellByCell(float dt)
+    {
+        _foundContacts.Clear();
+        _foundTriggerPairs.Clear();
+        ReadOnlySpan<int> order = _dynamicGrid.ItemsInCellOrder;
+        for (int k = 0; k < order.Length; k++)
+        {
+            int i = order[k];
+            GatherFromGrids(i);
+            ref PairRun run = ref _pairRuns[i];
+            run.ContactStart = _foundContacts.Count;
+            run.TriggerStart = _foundTriggerPairs.Count;
+            for (int c = 0; c < _candidates.Count; c++)
+            {
+                ConsiderPair(i, _candidates[c], dt, _foundContacts, _foundTriggerPairs);
+            }
+
+            run.ContactEnd = _foundContacts.Count;
+            run.TriggerEnd = _foundTriggerPairs.Count;
+        }
+
+        Span<Contact> contacts = _foundContacts.AsSpan();
+        Span<SlotPair> triggers = _foundTriggerPairs.AsSpan();
+        for (int n = 0; n < _bodyColliderCount; n++)
+        {
+            PairRun run = _pairRuns[_bodyColliderSlots[n]];
+            _contacts.AddRange(contacts[run.ContactStart..run.ContactEnd]);
+            _triggerPairs.AddRange(triggers[run.TriggerStart..run.TriggerEnd]);
         }
     }
 
@@ -112,7 +150,9 @@ public sealed partial class PhysicsWorld
     {
         _candidates.Clear();
         int stamp = NextStamp();
-        _dynamicGrid.Query(_gridBounds[i], _gridBounds, _stamps, stamp, _candidates, after: i);
+        // Body colliders on layers this one ignores are dropped in the grid, before any other work;
+        // the static grid's layers may have changed since it was built, so the pair test checks those.
+        _dynamicGrid.Query(_gridBounds[i], _gridBounds, _stamps, stamp, _candidates, after: i, layerMask: _layerMasks[_layers[i]], layers: _layers);
         _staticGrid.Query(_gridBounds[i], _gridBounds, _stamps, stamp, _candidates);
         SortSlots(_candidates.AsSpan());
     }
@@ -120,7 +160,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A body collider pairs with every static collider and with the body colliders after it.</summary>
     private bool IsLaterPartner(int i, int j) => j != i && (_bodyOf[j] < 0 || j > i);
 
-    private void ConsiderPair(int i, int j, float dt)
+    private void ConsiderPair(int i, int j, float dt, StructBuffer<Contact> contacts, StructBuffer<SlotPair> triggerPairs)
     {
         int bi = _bodyOf[i];
         int bj = _bodyOf[j];
@@ -131,7 +171,7 @@ public sealed partial class PhysicsWorld
 
         if (_triggers[i] || _triggers[j])
         {
-            _triggerPairs.Add(new SlotPair(i, j));
+            triggerPairs.Add(new SlotPair(i, j));
             return;
         }
 
@@ -157,7 +197,7 @@ public sealed partial class PhysicsWorld
 
         Vector3 inverseMasses = a.InverseMass + b.InverseMass;
         float k = Vector3.Dot(normal, inverseMasses * normal);
-        ref Contact contact = ref _contacts.Add();
+        ref Contact contact = ref contacts.Add();
         contact.A = i;
         contact.B = j;
         contact.BodyA = bi;

@@ -66,7 +66,7 @@ public sealed partial class PhysicsWorld
                 _staticGridDirty = false;
             }
 
-            _dynamicGrid.Build(_bodyColliderSlots.AsSpan(0, _bodyColliderCount), _gridBounds, _cellSize);
+            _dynamicGrid.Build(_bodyColliderSlots.AsSpan(0, _bodyColliderCount), _gridBounds, _cellSize, _layers);
             _gridsValid = true;
         }
         else
@@ -104,6 +104,7 @@ public sealed partial class PhysicsWorld
         EnsureSize(ref _stamps, _slotCount);
         EnsureSize(ref _bodyColliderSlots, _slotCount);
         EnsureSize(ref _staticSlots, _slotCount);
+        EnsureSize(ref _pairRuns, _slotCount);
         Array.Clear(_slots);
         Array.Clear(_stamps);
 

@@ -135,6 +135,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IComponentWatcher
 
     void IComponentWatcher.OnLive(Component component)
     {
+        ForgetHandlers(component);
         switch (component)
         {
             case Collider collider when collider.Kind != ShapeKind.None:
@@ -152,6 +153,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IComponentWatcher
 
     void IComponentWatcher.OnDead(Component component)
     {
+        ForgetHandlers(component);
         switch (component)
         {
             case Collider collider when collider.Tracked:
@@ -164,6 +166,32 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IComponentWatcher
                 _bodies.Remove(body);
                 _structureDirty = true;
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Any component going live or dead makes the colliders and bodies of its object look
+    /// for their handlers again (see <see cref="HandlerRange"/>); that includes a collider
+    /// or body going live itself, as a clone carries its template's range.
+    /// </summary>
+    internal static void ForgetHandlers(Component component)
+    {
+        if (component.GameObjectOrNull is not { } owner)
+        {
+            return;
+        }
+
+        for (int c = 0; c < owner.ComponentCount; c++)
+        {
+            switch (owner.GetComponentAt(c))
+            {
+                case Collider collider:
+                    collider.ObjectHandlers.Known = false;
+                    break;
+                case Rigidbody body:
+                    body.ObjectHandlers.Known = false;
+                    break;
+            }
         }
     }
 

@@ -64,6 +64,15 @@ internal struct Contact
 
 internal readonly record struct SlotPair(int A, int B);
 
+/// <summary>Where one body collider's contacts and trigger pairs sit in the lists found cell by cell.</summary>
+internal struct PairRun
+{
+    public int ContactStart;
+    public int ContactEnd;
+    public int TriggerStart;
+    public int TriggerEnd;
+}
+
 /// <summary>A pair that touched (or overlapped) in a step, kept to compare with the next step.</summary>
 internal struct PairRecord
 {

@@ -21,6 +21,7 @@ public sealed class Rigidbody : Component
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
     private RigidbodyConstraints _constraints;
+    private HandlerRange _objectHandlers;
 
     /// <summary>Kilograms; positive and finite.</summary>
     public float Mass
@@ -105,6 +106,9 @@ public sealed class Rigidbody : Component
     internal bool Tracked { get; set; }
 
     internal int Slot { get; set; } = -1;
+
+    /// <summary>Where this body's object keeps its contact handlers.</summary>
+    internal ref HandlerRange ObjectHandlers => ref _objectHandlers;
 
     internal Vector3 PositionMask => new(
         (_constraints & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : 1f,

@@ -28,6 +28,17 @@ internal sealed class StructBuffer<T>
 
     public void Add(in T item) => Add() = item;
 
+    public void AddRange(ReadOnlySpan<T> items)
+    {
+        if (Count + items.Length > _items.Length)
+        {
+            Array.Resize(ref _items, Math.Max(Count + items.Length, _items.Length * 2));
+        }
+
+        items.CopyTo(_items.AsSpan(Count));
+        Count += items.Length;
+    }
+
     /// <summary>Forgets the items; references they hold are dropped so the collector can take them.</summary>
     public void Clear()
     {

@@ -17,14 +17,17 @@ public class DeterminismTests
     }
 
     /// <summary>The grid must find exactly the pairs a full sweep finds, so the two steps agree to the bit.</summary>
+    /// <remarks>With layers ignored, the grid drops those pairs itself, which must not lose any other.</remarks>
     [Theory]
-    [InlineData(7, 2f)]
-    [InlineData(8, 0.75f)]
-    [InlineData(9, 6f)]
-    public void The_grid_and_the_brute_force_broadphase_give_the_same_simulation(int seed, float cellSize)
+    [InlineData(7, 2f, false)]
+    [InlineData(8, 0.75f, false)]
+    [InlineData(9, 6f, false)]
+    [InlineData(10, 2f, true)]
+    [InlineData(11, 0.75f, true)]
+    public void The_grid_and_the_brute_force_broadphase_give_the_same_simulation(int seed, float cellSize, bool ignoreLayers)
     {
-        (Vector3[] grid, Quaternion[] gridTurns, int contacts) = Run(BroadphaseMode.Grid, seed, cellSize);
-        (Vector3[] brute, Quaternion[] bruteTurns, _) = Run(BroadphaseMode.BruteForce, seed, cellSize);
+        (Vector3[] grid, Quaternion[] gridTurns, int contacts) = Run(BroadphaseMode.Grid, seed, cellSize, ignoreLayers);
+        (Vector3[] brute, Quaternion[] bruteTurns, _) = Run(BroadphaseMode.BruteForce, seed, cellSize, ignoreLayers);
 
         Assert.Equal(brute, grid);
         Assert.Equal(bruteTurns, gridTurns);
@@ -32,11 +35,17 @@ public class DeterminismTests
     }
 
     /// <summary>An arena with walls and a crowd of mixed bodies kicked by seeded impulses for 150 steps.</summary>
-    private static (Vector3[] Positions, Quaternion[] Rotations, int Contacts) Run(BroadphaseMode mode, int seed, float cellSize = 2f)
+    private static (Vector3[] Positions, Quaternion[] Rotations, int Contacts) Run(BroadphaseMode mode, int seed, float cellSize = 2f, bool ignoreLayers = false)
     {
         var f = new PhysicsFixture();
         f.World.Broadphase = mode;
         f.World.CellSize = cellSize;
+        if (ignoreLayers)
+        {
+            f.World.IgnoreLayerCollision(1, 1);
+            f.World.IgnoreLayerCollision(2, 3);
+            f.World.IgnoreLayerCollision(0, 3);
+        }
         f.Ground();
         f.Box("North", new Vector3(0, 1, 12), new Vector3(24, 2, 0.5f));
         f.Box("South", new Vector3(0, 1, -12), new Vector3(24, 2, 0.5f));
