@@ -181,12 +181,22 @@ public sealed class EnemyMovement : Component, IFixedUpdatable
 
     protected override void OnCloned(Component template)
     {
-        // A copy has its own strategies; they point at its own enemy.
-        _follow = null;
-        _orbit = null;
-        _jump = null;
+        // A copy has its own strategies; they point at its own enemy. They are made now, while
+        // the pool fills, so a copy's first spawn of each kind during a wave allocates nothing.
         _movement = null;
         _physics = null;
+        if (_enemyData is { } data && _enemy is { } enemy)
+        {
+            _follow = new FollowMovement(data, enemy, _speedMultiplier);
+            _orbit = new OrbitMovement(data, enemy, _speedMultiplier);
+            _jump = new JumpMovement(data, enemy, _speedMultiplier);
+        }
+        else
+        {
+            _follow = null;
+            _orbit = null;
+            _jump = null;
+        }
     }
 
     private bool IsLive() => _enemy is { IsAlive: true };
