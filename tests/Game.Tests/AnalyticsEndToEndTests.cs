@@ -67,7 +67,10 @@ public sealed class AnalyticsEndToEndTests
         Assert.StartsWith("{\"app_key\":\"demo_prototype_app\",\"levelId\":1,\"win\":true,", wonLevel, StringComparison.Ordinal);
 
         List<JsonElement> pings = collector.Query("SELECT installation_id, device_type, app_version, sdk_version FROM pings ORDER BY id;");
-        Assert.True(pings.Count == 3, $"{pings.Count} pings in {Frames} frames of 1/60 s");
+        // One ping at start and one every 10 s of game time (600 frames); the run ends so fast
+        // after the last one that its answer may still be on its way when the process quits.
+        int due = (Frames / 600) + 1;
+        Assert.True(pings.Count == due || pings.Count == due - 1, $"{pings.Count} pings in {Frames} frames of 1/60 s, {due} due");
         foreach (JsonElement ping in pings)
         {
             Assert.Equal(installationId, ping.GetProperty("installation_id").GetString());

@@ -101,6 +101,21 @@ public sealed class WebRequest : IDisposable
         return new Waiter(this);
     }
 
+    /// <summary>
+    /// Blocks the caller until the request finishes or <paramref name="timeout"/> passes, then
+    /// polls it; true when done. Only for the end of the application, where nothing else
+    /// waits on the frame: play never blocks on the network.
+    /// </summary>
+    public bool WaitFor(TimeSpan timeout)
+    {
+        if (!IsDone && _task is { IsCompleted: false } task && timeout > TimeSpan.Zero)
+        {
+            task.Wait(timeout); // never faults: every failure becomes a transport error
+        }
+
+        return Poll();
+    }
+
     /// <summary>Looks once whether the background work has finished; true when done.</summary>
     public bool Poll()
     {

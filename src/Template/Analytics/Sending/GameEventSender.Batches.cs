@@ -41,12 +41,17 @@ public sealed partial class GameEventSender
     /// <summary>The offline file; null before <see cref="Init"/>.</summary>
     public GameEventStorage? Storage => _storage;
 
+    /// <summary>How long quitting waits for a batch already on its way, in real seconds.</summary>
+    public float QuitGraceSeconds { get; set; } = 1.5f;
+
     /// <summary>
-    /// Writes every event not yet delivered (pending, in flight, offline) to the offline
-    /// file and aborts the post in flight, so the next run sends them. The host calls it
-    /// when the application quits; destroying the component does the same. An aborted
-    /// post may still have reached the backend, which stores each "event_id" once.
+    /// Writes every event not yet delivered (pending, offline, and a post in flight that does
+    /// not arrive within <see cref="QuitGraceSeconds"/>) to the offline file and aborts that
+    /// post, so the next run sends them. The host calls it when the application quits;
+    /// destroying the component does the same. An aborted post may still have reached the
+    /// backend, which stores each "event_id" once.
     /// </summary>
+
     public void OnApplicationQuit()
     {
         if (_storage is null)
@@ -64,7 +69,14 @@ public sealed partial class GameEventSender
         _inFlight = null;
         if (flight is not null)
         {
-            PutBack(flight);
+            // The application is closing: a batch on its way gets a moment to arrive, so one
+            // that is delivered is not also kept to go out again with the next run.
+            bool delivered = flight.Request.WaitFor(TimeSpan.FromSeconds(Math.Max(0f, QuitGraceSeconds))) && flight.Request.IsSuccess;
+            if (!delivered)
+            {
+                PutBack(flight);
+            }
+
             flight.Request.Dispose();
         }
 

@@ -147,6 +147,7 @@ public sealed class OfflineStoreTests : IDisposable
         using var server = new LoopbackHttpServer();
         using var f = new SenderFixture(server, _folder);
         await f.InitAndFlushIdentityAsync();
+        f.Sender.QuitGraceSeconds = 0f;
         server.HoldAnswers();
         f.Send("in-flight");
         f.Advance(1.5f);
@@ -159,6 +160,25 @@ public sealed class OfflineStoreTests : IDisposable
 
         Assert.Equal(["in-flight", "pending"], new GameEventStorage(_folder).GetSavedEvents().Select(e => e.EventType));
         Assert.Equal(0, f.Sender.InFlightCount);
+    }
+
+    [Fact]
+    public async Task A_post_that_arrives_within_the_grace_at_quit_is_not_kept_to_be_sent_again()
+    {
+        using var server = new LoopbackHttpServer();
+        using var f = new SenderFixture(server, _folder);
+        await f.InitAndFlushIdentityAsync();
+        f.Sender.QuitGraceSeconds = 30f;
+        f.Send("in-flight");
+        f.Advance(1.5f);
+        Assert.Equal(1, f.Sender.InFlightCount);
+        f.Send("pending");
+
+        f.Sender.OnApplicationQuit();
+        await f.SettleAsync();
+
+        Assert.Equal(["pending"], new GameEventStorage(_folder).GetSavedEvents().Select(e => e.EventType));
+        Assert.Contains(server.Received, r => System.Text.Encoding.UTF8.GetString(r.Body).Contains("in-flight", StringComparison.Ordinal));
     }
 
     [Fact]
