@@ -25,6 +25,18 @@ if (args.Length > 0 && args[0] == "--frame")
     return 0;
 }
 
+// --physics-stress [enemies bullets]...: p50/p99 physics step and bytes per step in the stress arena.
+if (args.Length > 0 && args[0] == "--physics-stress")
+{
+    return Bench.Physics.PhysicsStressTiming.Run(args[1..]);
+}
+
+// --stress [enemies] [bullets]: p50/p99 of a whole gameplay frame and bytes per frame in the shooter's stress arena.
+if (args.Length > 0 && args[0] == "--stress")
+{
+    return Bench.Gameplay.GameplayStressTiming.Run(args[1..]);
+}
+
 // --smoke: every benchmark once, in this process, so CI catches a benchmark that throws
 // without paying for real measurements.
 if (args.Length > 0 && args[0] == "--smoke")
