@@ -30,13 +30,23 @@ public sealed class EnemyCollision : Component, ICollisionHandler
     {
     }
 
-    /// <summary>Every physics step the enemy still touches a floor, it lands.</summary>
+    /// <summary>Normals steeper than this (its upward part) mean the enemy rests on top of what it touches.</summary>
+    public const float StandingNormalY = 0.7f;
+
+    /// <summary>
+    /// Every physics step the enemy still touches a floor, it lands. Resting on top of solid
+    /// scenery counts too: an enemy pushed onto a wall would otherwise stay pushed, out of
+    /// the bullets' reach, and hold its wave open for ever.
+    /// </summary>
     public void OnCollisionStay(Collision collision)
     {
         ArgumentNullException.ThrowIfNull(collision);
-        if (_enemy is not null && collision.GameObject.GetComponent<Floor>() is not null)
+        if (_enemy is not null && (collision.GameObject.GetComponent<Floor>() is not null || IsStandingOnScenery(collision)))
         {
             _enemy.EnemyMovement.HitFloor();
         }
     }
+
+    private static bool IsStandingOnScenery(Collision collision) =>
+        collision.Normal.Y > StandingNormalY && collision.GameObject.GetComponent<Obstacle>() is not null;
 }

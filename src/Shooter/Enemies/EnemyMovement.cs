@@ -28,6 +28,10 @@ public sealed class EnemyMovement : Component, IFixedUpdatable
     private PhysicsWorld? _physics;
     private float _speedMultiplier = 1f;
     private IMovement? _movement;
+    /// <summary>Below this height an enemy has left the arena for good.</summary>
+    public const float FallLimit = -10f;
+
+    private Vector3 _spawnPosition;
     private FollowMovement? _follow;
     private OrbitMovement? _orbit;
     private JumpMovement? _jump;
@@ -86,6 +90,7 @@ public sealed class EnemyMovement : Component, IFixedUpdatable
         _canMove = true;
         _isPushed = false;
         Transform.Position = position;
+        _spawnPosition = position;
         if (TryGetCharacterPosition(out Vector3 character))
         {
             var look = new Vector3(character.X - position.X, 0f, character.Z - position.Z);
@@ -139,6 +144,15 @@ public sealed class EnemyMovement : Component, IFixedUpdatable
 
     public void FixedUpdate()
     {
+        // An enemy thrown out of the arena would fall for ever and hold its wave open, so the
+        // level could never end: it comes back where it appeared, at rest.
+        if (IsLive() && Transform.Position.Y < FallLimit)
+        {
+            Transform.Position = _spawnPosition;
+            RB.AddForce(-RB.Velocity, ForceMode.VelocityChange);
+            _isPushed = false;
+        }
+
         if (_canMove && !_isPushed && _movement is not null && IsLive() && TryGetCharacterPosition(out _))
         {
             _movement.Move();

@@ -8,6 +8,41 @@ namespace Shooter.Tests.EnemyTests;
 public sealed class MovementTests
 {
     [Fact]
+    public void An_enemy_pushed_onto_a_wall_takes_up_the_chase_again_once_it_rests_on_top()
+    {
+        using var scene = new EnemyScene();
+        Engine.Scene.GameObject wall = scene.Fixture.Scene.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(6f, 1f, 6f);
+        wall.Transform.LocalScale = new Vector3(4f, 2f, 4f);
+        wall.AddComponent<Engine.Physics.BoxCollider>();
+        wall.AddComponent<Shooter.Levels.Obstacle>();
+
+        Enemy enemy = scene.Spawn(new Vector3(6f, 2.2f, 6f));
+        enemy.EnemyMovement.Push(Vector3.Zero);
+        scene.StepSeconds(2f);
+
+        // Off the top and on its way to the character at the origin.
+        Assert.True(EnemyScene.FlatDistance(enemy.Transform.Position, EnemyScene.CharacterStart) < EnemyScene.FlatDistance(new Vector3(6f, 0f, 6f), EnemyScene.CharacterStart) - 1f, "still at " + enemy.Transform.Position);
+    }
+
+    [Fact]
+    public void An_enemy_thrown_out_of_the_arena_comes_back_where_it_appeared_at_rest()
+    {
+        using var scene = new EnemyScene();
+        var spawn = new Vector3(3f, 0f, 8f);
+        Enemy enemy = scene.Spawn(spawn, type: MovementType.Jump);
+
+        // Far past the walls and falling: nothing would ever end its wave.
+        enemy.Transform.Position = new Vector3(80f, EnemyMovement.FallLimit - 1f, 80f);
+        enemy.EnemyMovement.RB.Velocity = new Vector3(20f, -30f, 0f);
+        scene.Step(2);
+
+        Assert.True(enemy.IsAlive);
+        Assert.True(EnemyScene.FlatDistance(enemy.Transform.Position, spawn) < 0.5f, "back at " + enemy.Transform.Position);
+        Assert.True(enemy.Transform.Position.Y > EnemyMovement.FallLimit);
+    }
+
+    [Fact]
     public void A_follower_runs_at_the_character_and_keeps_to_its_speed_limit()
     {
         using var scene = new EnemyScene();

@@ -23,7 +23,7 @@ public sealed class PlayerDataLoaderTests
 
     [Theory]
     [InlineData("\"maxScale\": 10", "\"maxScale\": 1", "$.maxScale")]
-    [InlineData("\"specialAttackForce\": [20, 20]", "\"specialAttackForce\": [20]", "$.specialAttackForce")]
+    [InlineData("\"specialAttackForce\": [10, 5]", "\"specialAttackForce\": [10]", "$.specialAttackForce")]
     [InlineData("\"baseValue\": 2,", "\"baseValue\": 0,", "$.fireRatePerk.baseValue")]
     [InlineData("\"name\": \"Perk_Gold\"", "\"name\": \"Perk_Damage\"", "$")]
     [InlineData("\"shootRange\": 6,", "", "shootRange")]
