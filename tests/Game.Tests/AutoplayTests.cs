@@ -56,6 +56,17 @@ public sealed partial class AutoplayTests
         Assert.Equal(before, Snapshot(db));
     }
 
+    [Fact]
+    public void Ten_minutes_of_play_keep_ending_levels_none_hangs_on_an_enemy_out_of_reach()
+    {
+        using var dir = new TempDir();
+        GameRun run = GameProcess.Run(["--headless", "--autoplay", "--seed", "1", "--frames", "36000", "--data-dir", dir.Path]);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        List<string> outcomes = run.Lines.Where(l => l.StartsWith("[FlowManager] Level ", StringComparison.Ordinal)).ToList();
+        Assert.True(outcomes.Count >= 5, string.Join('\n', outcomes));
+    }
+
     private static string Snapshot(string db) =>
         StoreFile.Query(db, "SELECT key, int_value FROM kv WHERE key IN ('Gold', 'Perk_Damage', 'Perk_FireRate', 'Perk_Gold') ORDER BY key;");
 
