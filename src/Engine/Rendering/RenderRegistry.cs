@@ -8,10 +8,10 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderRegistry : IComponentWatcher
 {
-    private readonly List<Camera> _cameras = [];
-    private readonly List<Light> _lights = [];
-    private readonly List<MeshRenderer> _meshes = [];
-    private readonly List<ScreenText> _texts = [];
+    private readonly CreationOrderView<Camera> _cameras = new();
+    private readonly CreationOrderView<Light> _lights = new();
+    private readonly CreationOrderView<MeshRenderer> _meshes = new();
+    private readonly CreationOrderView<ScreenText> _texts = new();
     private readonly List<ScreenPanel> _panels = [];
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<string> _sortingLayers = [DefaultSortingLayer];
@@ -102,16 +102,16 @@ public sealed class RenderRegistry : IComponentWatcher
         switch (component)
         {
             case Camera c:
-                Insert(_cameras, c);
+                _cameras.Add(c);
                 break;
             case Light l:
-                Insert(_lights, l);
+                _lights.Add(l);
                 break;
             case MeshRenderer m:
-                Insert(_meshes, m);
+                _meshes.Add(m);
                 break;
             case ScreenText t:
-                Insert(_texts, t);
+                _texts.Add(t);
                 break;
             case ScreenPanel p:
                 InsertPanel(p);
@@ -204,15 +204,63 @@ public sealed class RenderRegistry : IComponentWatcher
         return index < 0 ? 0 : index;
     }
 
-    private static void Insert<T>(List<T> list, T item)
+    /// <summary>
+    /// A creation-ordered list whose joins and leaves cost O(1): pooled objects switch
+    /// their renderers on and off many times a frame. The order is restored on the
+    /// first read after a change, so every reader sees the same list as before.
+    /// </summary>
+    private sealed class CreationOrderView<T> : IReadOnlyList<T>
         where T : Component
     {
-        int index = list.Count;
-        while (index > 0 && list[index - 1].Sequence > item.Sequence)
+        private readonly CreationOrderList<T> _list = new(ListSlots.Render);
+
+        public int Count
         {
-            index--;
+            get
+            {
+                _list.Apply();
+                return _list.AppliedCount;
+            }
         }
 
-        list.Insert(index, item);
+        public T this[int index]
+        {
+            get
+            {
+                _list.Apply();
+                if ((uint)index >= (uint)_list.AppliedCount)
+                {
+                    throw new ArgumentOutOfRangeException(nameof(index));
+                }
+
+                return _list.ItemAt(index)!;
+            }
+        }
+
+        public void Add(T item)
+        {
+            // Nothing may read the list for a long while (a headless run draws nothing):
+            // merging once the joins outnumber the members keeps the buffers bounded at
+            // O(log n) a join.
+            if (_list.PendingCount >= 64 && _list.PendingCount > _list.AppliedCount)
+            {
+                _list.Apply();
+            }
+
+            _list.Add(item, item);
+        }
+
+        public void Remove(T item) => _list.Remove(item);
+
+        public IEnumerator<T> GetEnumerator()
+        {
+            _list.Apply();
+            for (int i = 0; i < _list.AppliedCount; i++)
+            {
+                yield return _list.ItemAt(i)!;
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

@@ -29,6 +29,10 @@ internal sealed class RoutineRecord
     /// <summary>Set once another routine has waited on this one; spares the waiter search for the rest.</summary>
     public bool HasWaiters;
 
+    // The owner's running routines, newest first, so stopping them all touches only those.
+    public RoutineRecord? OwnerPrevious;
+    public RoutineRecord? OwnerNext;
+
     public bool AwaitedIsRunning => Awaited is not null && Awaited.Generation == AwaitedGeneration && Awaited.IsRunning;
 }
 
@@ -75,6 +79,7 @@ public sealed class RoutineScheduler
         record.Awaited = null;
         record.Condition = null;
         record.HasWaiters = false;
+        LinkToOwner(record);
         _running.Add(record);
         var handle = new RoutineHandle(record, record.Generation);
         Step(record);
@@ -92,25 +97,19 @@ public sealed class RoutineScheduler
 
     internal void StopAll(Behaviour owner)
     {
-        for (int i = 0; i < _running.Count; i++)
+        // Finishing runs no user code, so the order the owner's routines stop in is not seen.
+        while (owner.FirstRoutine is { } r)
         {
-            RoutineRecord r = _running[i];
-            if (r.IsRunning && ReferenceEquals(r.Owner, owner))
-            {
-                Finish(r);
-            }
+            Finish(r);
         }
     }
 
     internal int CountOwnedBy(Behaviour owner)
     {
         int n = 0;
-        for (int i = 0; i < _running.Count; i++)
+        for (RoutineRecord? r = owner.FirstRoutine; r is not null; r = r.OwnerNext)
         {
-            if (_running[i].IsRunning && ReferenceEquals(_running[i].Owner, owner))
-            {
-                n++;
-            }
+            n++;
         }
 
         return n;
@@ -241,8 +240,14 @@ public sealed class RoutineScheduler
 
     private void Finish(RoutineRecord r)
     {
+        if (!r.IsRunning)
+        {
+            return;
+        }
+
         r.IsRunning = false;
         _hasFinished = true;
+        UnlinkFromOwner(r);
 
         // A routine waited on by a stopped routine dies with it.
         if (r.Kind == WaitKind.Routine && r.AwaitedIsRunning)
@@ -252,6 +257,39 @@ public sealed class RoutineScheduler
 
         r.Awaited = null;
         r.Condition = null;
+    }
+
+    private static void LinkToOwner(RoutineRecord r)
+    {
+        RoutineRecord? head = r.Owner.FirstRoutine;
+        r.OwnerPrevious = null;
+        r.OwnerNext = head;
+        if (head is not null)
+        {
+            head.OwnerPrevious = r;
+        }
+
+        r.Owner.FirstRoutine = r;
+    }
+
+    private static void UnlinkFromOwner(RoutineRecord r)
+    {
+        if (r.OwnerPrevious is not null)
+        {
+            r.OwnerPrevious.OwnerNext = r.OwnerNext;
+        }
+        else if (ReferenceEquals(r.Owner.FirstRoutine, r))
+        {
+            r.Owner.FirstRoutine = r.OwnerNext;
+        }
+
+        if (r.OwnerNext is not null)
+        {
+            r.OwnerNext.OwnerPrevious = r.OwnerPrevious;
+        }
+
+        r.OwnerPrevious = null;
+        r.OwnerNext = null;
     }
 
     private void Compact()

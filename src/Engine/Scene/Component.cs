@@ -99,6 +99,12 @@ public abstract class Component
 
     internal bool IsStartPending { get; set; }
 
+    /// <summary>Where this component sits in the tick lists and the render registry; owned by <see cref="CreationOrderList{T}"/>.</summary>
+    internal ListSlots ListSlots;
+
+    /// <summary>Newest running routine of this behaviour, head of its owner chain; owned by the routine scheduler.</summary>
+    internal Routines.RoutineRecord? FirstRoutine;
+
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();
 
@@ -140,6 +146,8 @@ public abstract class Component
         LifecycleState = ComponentState.Created;
         IsLive = false;
         IsStartPending = false;
+        ListSlots = default;
+        FirstRoutine = null;
     }
 
     internal Component CloneDetached()
@@ -149,6 +157,8 @@ public abstract class Component
         clone.LifecycleState = ComponentState.Created;
         clone.IsLive = false;
         clone.IsStartPending = false;
+        clone.ListSlots = default;
+        clone.FirstRoutine = null;
         return clone;
     }
 

@@ -9,11 +9,11 @@ internal sealed class Lifecycle(Runtime runtime)
     private readonly List<Component> _pendingStarts = [];
     private readonly List<Component> _startScratch = [];
 
-    public TickList<IUpdatable> Updates { get; } = new();
+    public TickList<IUpdatable> Updates { get; } = new(ListSlots.Update);
 
-    public TickList<IFixedUpdatable> FixedUpdates { get; } = new();
+    public TickList<IFixedUpdatable> FixedUpdates { get; } = new(ListSlots.FixedUpdate);
 
-    public TickList<ILateUpdatable> LateUpdates { get; } = new();
+    public TickList<ILateUpdatable> LateUpdates { get; } = new(ListSlots.LateUpdate);
 
     public void OnComponentAddedActive(Component c) => OnComponentActivated(c);
 

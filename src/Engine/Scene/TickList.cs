@@ -3,71 +3,28 @@ namespace Engine.Scene;
 /// <summary>
 /// Components that tick in one phase, in creation order. Components that join or
 /// leave while the list is being walked take effect before the next walk, so a walk
-/// never skips or repeats an element.
+/// never skips or repeats an element. Joining and leaving cost O(1); the order is
+/// restored once per <see cref="Apply"/>, which is where changes were applied anyway.
 /// </summary>
 internal sealed class TickList<T>
     where T : class
 {
-    private readonly List<Entry> _items = [];
-    private readonly List<Entry> _pendingAdds = [];
-    private bool _hasRemovals;
+    private readonly CreationOrderList<T> _items;
 
-    public int Count => _items.Count + _pendingAdds.Count;
+    /// <param name="slot">The <see cref="ListSlots"/> entry this phase keeps its positions in.</param>
+    public TickList(int slot) => _items = new CreationOrderList<T>(slot);
 
-    public void Add(Component component, T item) => _pendingAdds.Add(new Entry(component, item));
+    /// <summary>Members once pending joins and leaves are applied.</summary>
+    public int Count => _items.LiveCount;
 
-    public void Remove(Component component)
-    {
-        for (int i = 0; i < _pendingAdds.Count; i++)
-        {
-            if (ReferenceEquals(_pendingAdds[i].Component, component))
-            {
-                _pendingAdds.RemoveAt(i);
-                return;
-            }
-        }
+    public void Add(Component component, T item) => _items.Add(component, item);
 
-        for (int i = 0; i < _items.Count; i++)
-        {
-            if (ReferenceEquals(_items[i].Component, component))
-            {
-                _items[i] = default;
-                _hasRemovals = true;
-                return;
-            }
-        }
-    }
+    public void Remove(Component component) => _items.Remove(component);
 
     /// <summary>Applies pending joins and leaves; called before each walk.</summary>
-    public void Apply()
-    {
-        if (_hasRemovals)
-        {
-            _items.RemoveAll(static e => e.Component is null);
-            _hasRemovals = false;
-        }
+    public void Apply() => _items.Apply();
 
-        if (_pendingAdds.Count == 0)
-        {
-            return;
-        }
-
-        for (int i = 0; i < _pendingAdds.Count; i++)
-        {
-            Entry e = _pendingAdds[i];
-            int index = _items.Count;
-            while (index > 0 && _items[index - 1].Component.Sequence > e.Component.Sequence)
-            {
-                index--;
-            }
-
-            _items.Insert(index, e);
-        }
-
-        _pendingAdds.Clear();
-    }
-
-    public int WalkCount => _items.Count;
+    public int WalkCount => _items.AppliedCount;
 
     /// <summary>
     /// The item at a walk index, or null when it left during this walk, is not live, or
@@ -76,9 +33,7 @@ internal sealed class TickList<T>
     /// </summary>
     public T? GetLive(int index)
     {
-        Entry e = _items[index];
-        return e.Component is not null && e.Component.IsLive && e.Component.LifecycleState == ComponentState.Started ? e.Item : null;
+        Component? c = _items.ComponentAt(index);
+        return c is not null && c.IsLive && c.LifecycleState == ComponentState.Started ? _items.ItemAt(index) : null;
     }
-
-    private readonly record struct Entry(Component Component, T Item);
 }

@@ -28,7 +28,7 @@ public abstract class PoolVariable<T>
 
     private readonly Queue<T> _pool = new();
     private readonly HashSet<T> _idle = new(ReferenceEqualityComparer.Instance);
-    private readonly List<T> _outOfPool = [];
+    private readonly InUseList _outOfPool = new();
     private GameObject? _poolParent;
     private GameObject? _usedParent;
     private GameObject? _unusedParent;
@@ -224,6 +224,106 @@ public abstract class PoolVariable<T>
         if (!copy.IsDestroyed)
         {
             copy.Runtime.Destroy(copy.GameObject);
+        }
+    }
+
+    /// <summary>
+    /// The copies in use, in pick order. Copies come back in about the order they left,
+    /// so taking one out of a plain list would shift nearly all the others: a return
+    /// leaves a hole instead, and the holes are closed, keeping the order, on the next
+    /// read or once they fill half the list.
+    /// </summary>
+    private sealed class InUseList : IReadOnlyList<T>
+    {
+        private readonly List<T?> _items = [];
+        private readonly Dictionary<T, int> _indexOf = new(ReferenceEqualityComparer.Instance);
+        private int _holes;
+
+        public int Count
+        {
+            get
+            {
+                CloseHoles();
+                return _items.Count;
+            }
+        }
+
+        public T this[int index]
+        {
+            get
+            {
+                CloseHoles();
+                return _items[index]!;
+            }
+        }
+
+        public void Add(T copy)
+        {
+            if (_holes * 2 > _items.Count)
+            {
+                CloseHoles();
+            }
+
+            if (_indexOf.TryAdd(copy, _items.Count))
+            {
+                _items.Add(copy);
+            }
+        }
+
+        public void Remove(T copy)
+        {
+            if (_indexOf.Remove(copy, out int index))
+            {
+                _items[index] = null;
+                _holes++;
+            }
+        }
+
+        public void Clear()
+        {
+            _items.Clear();
+            _indexOf.Clear();
+            _holes = 0;
+        }
+
+        public IEnumerator<T> GetEnumerator()
+        {
+            CloseHoles();
+            for (int i = 0; i < _items.Count; i++)
+            {
+                yield return _items[i]!;
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+        private void CloseHoles()
+        {
+            if (_holes == 0)
+            {
+                return;
+            }
+
+            int write = 0;
+            for (int read = 0; read < _items.Count; read++)
+            {
+                T? copy = _items[read];
+                if (copy is null)
+                {
+                    continue;
+                }
+
+                if (write != read)
+                {
+                    _items[write] = copy;
+                    _indexOf[copy] = write;
+                }
+
+                write++;
+            }
+
+            _items.RemoveRange(write, _items.Count - write);
+            _holes = 0;
         }
     }
 }
