@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Physics;
 
@@ -11,6 +12,7 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
 
     public Vector3 Extents => (Max - Min) * 0.5f;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Bounds FromCenterExtents(Vector3 center, Vector3 extents) => new(center - extents, center + extents);
 
     /// <summary>True when the two share at least a point (touching counts).</summary>
@@ -25,9 +27,13 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
         && point.Y >= Min.Y && point.Y <= Max.Y
         && point.Z >= Min.Z && point.Z <= Max.Z;
 
+    // Inlined by request: the step and the grid call these for every collider, where a call costs more than the work.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Bounds Expanded(float amount) => new(Min - new Vector3(amount), Max + new Vector3(amount));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Bounds Union(in Bounds other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Bounds Translated(Vector3 offset) => new(Min + offset, Max + offset);
 }

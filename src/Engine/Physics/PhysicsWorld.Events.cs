@@ -28,10 +28,11 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            ref PairRecord r = ref AddRecord(_touching, c.A, c.B);
-            r.Point = c.Point;
+            ref ContactSite site = ref _contactSites[k];
+            ref PairRecord r = ref AddRecord(_touching, site.A, site.B);
+            r.Point = site.Point;
             r.Normal = c.Normal;
-            r.RelativeVelocity = c.RelativeVelocity;
+            r.RelativeVelocity = site.RelativeVelocity;
             r.Impulse = c.NormalImpulse;
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Geometry;
 using Engine.Scene;
 
@@ -18,8 +19,10 @@ public sealed partial class PhysicsWorld
 
     private readonly StructBuffer<int> _candidates = new(64);
     private readonly StructBuffer<Contact> _contacts = new(256);
+    private readonly StructBuffer<ContactSite> _contactSites = new(256);
     private readonly StructBuffer<SlotPair> _triggerPairs = new(64);
     private readonly StructBuffer<Contact> _foundContacts = new(256);
+    private readonly StructBuffer<ContactSite> _foundContactSites = new(256);
     private readonly StructBuffer<SlotPair> _foundTriggerPairs = new(64);
     private PairRun[] _pairRuns = [];
     private bool _solving;
@@ -77,6 +80,7 @@ public sealed partial class PhysicsWorld
     private void FindPairs(float dt)
     {
         _contacts.Clear();
+        _contactSites.Clear();
         _triggerPairs.Clear();
         if (Broadphase == BroadphaseMode.Grid && _gridsValid)
         {
@@ -90,7 +94,7 @@ public sealed partial class PhysicsWorld
             GatherAll(i);
             for (int c = 0; c < _candidates.Count; c++)
             {
-                ConsiderPair(i, _candidates[c], dt, _contacts, _triggerPairs);
+                ConsiderPair(i, _candidates[c], dt, _contacts, _contactSites, _triggerPairs);
             }
         }
     }
@@ -105,6 +109,7 @@ public sealed partial class PhysicsWorld
     private void FindPairsCellByCell(float dt)
     {
         _foundContacts.Clear();
+        _foundContactSites.Clear();
         _foundTriggerPairs.Clear();
         ReadOnlySpan<int> order = _dynamicGrid.ItemsInCellOrder;
         for (int k = 0; k < order.Length; k++)
@@ -116,7 +121,7 @@ public sealed partial class PhysicsWorld
             run.TriggerStart = _foundTriggerPairs.Count;
             for (int c = 0; c < _candidates.Count; c++)
             {
-                ConsiderPair(i, _candidates[c], dt, _foundContacts, _foundTriggerPairs);
+                ConsiderPair(i, _candidates[c], dt, _foundContacts, _foundContactSites, _foundTriggerPairs);
             }
 
             run.ContactEnd = _foundContacts.Count;
@@ -124,11 +129,13 @@ public sealed partial class PhysicsWorld
         }
 
         Span<Contact> contacts = _foundContacts.AsSpan();
+        Span<ContactSite> sites = _foundContactSites.AsSpan();
         Span<SlotPair> triggers = _foundTriggerPairs.AsSpan();
         for (int n = 0; n < _bodyColliderCount; n++)
         {
             PairRun run = _pairRuns[_bodyColliderSlots[n]];
             _contacts.AddRange(contacts[run.ContactStart..run.ContactEnd]);
+            _contactSites.AddRange(sites[run.ContactStart..run.ContactEnd]);
             _triggerPairs.AddRange(triggers[run.TriggerStart..run.TriggerEnd]);
         }
     }
@@ -160,16 +167,18 @@ public sealed partial class PhysicsWorld
     /// <summary>A body collider pairs with every static collider and with the body colliders after it.</summary>
     private bool IsLaterPartner(int i, int j) => j != i && (_bodyOf[j] < 0 || j > i);
 
-    private void ConsiderPair(int i, int j, float dt, StructBuffer<Contact> contacts, StructBuffer<SlotPair> triggerPairs)
+    private void ConsiderPair(int i, int j, float dt, StructBuffer<Contact> contacts, StructBuffer<ContactSite> sites, StructBuffer<SlotPair> triggerPairs)
     {
-        int bi = _bodyOf[i];
-        int bj = _bodyOf[j];
-        if (bi == bj || !LayersCollide(_layers[i], _layers[j]))
+        ref SlotCore si = ref _slotCores[i];
+        ref SlotCore sj = ref _slotCores[j];
+        int bi = si.Body;
+        int bj = sj.Body;
+        if (bi == bj || !LayersCollide(si.Layer, sj.Layer))
         {
             return;
         }
 
-        if (_triggers[i] || _triggers[j])
+        if (si.Trigger || sj.Trigger)
         {
             triggerPairs.Add(new SlotPair(i, j));
             return;
@@ -181,15 +190,28 @@ public sealed partial class PhysicsWorld
             bj = _bodyCount;
         }
 
-        ref BodyState a = ref _bodyStates[bi];
-        ref BodyState b = ref _bodyStates[bj];
+        ref BodyCore a = ref _bodyCores[bi];
+        ref BodyCore b = ref _bodyCores[bj];
         if (!a.Dynamic && !b.Dynamic)
         {
             return;
         }
 
-        float separation = ShapeContact.Compute(_shapes[i], _shapes[j], out Vector3 normal, out Vector3 point);
-        float reach = _contactOffset + ((a.Velocity.Length() + b.Velocity.Length()) * dt);
+        // Sphere pairs, the crowd's, read only the slots' compact data.
+        float separation;
+        Vector3 normal;
+        Vector3 point;
+        if (si.Kind == ShapeKind.Sphere && sj.Kind == ShapeKind.Box)
+        {
+            separation = ShapeContact.SphereBox(si.Center, si.Radius, _shapes[j], out normal, out point);
+        }
+        else if (!(si.Kind == ShapeKind.Sphere && sj.Kind == ShapeKind.Sphere
+            && ShapeContact.TrySpheres(si.Center, si.Radius, sj.Center, sj.Radius, out separation, out normal, out point)))
+        {
+            separation = ShapeContact.Compute(_shapes[i], _shapes[j], out normal, out point);
+        }
+
+        float reach = _contactOffset + ((a.Speed + b.Speed) * dt);
         if (separation > reach)
         {
             return;
@@ -197,15 +219,16 @@ public sealed partial class PhysicsWorld
 
         Vector3 inverseMasses = a.InverseMass + b.InverseMass;
         float k = Vector3.Dot(normal, inverseMasses * normal);
+        ref ContactSite site = ref sites.Add();
+        site.A = i;
+        site.B = j;
+        site.Point = point;
+        site.RelativeVelocity = a.Velocity - b.Velocity;
         ref Contact contact = ref contacts.Add();
-        contact.A = i;
-        contact.B = j;
         contact.BodyA = bi;
         contact.BodyB = bj;
         contact.Normal = normal;
         contact.Separation = separation;
-        contact.Point = point;
-        contact.RelativeVelocity = a.Velocity - b.Velocity;
         contact.NormalMass = k > 0f ? 1f / k : 0f;
         Vector3 first = MathF.Abs(normal.X) > 0.57f ? new Vector3(normal.Y, -normal.X, 0f) : new Vector3(0f, normal.Z, -normal.Y);
         first = Vector3.Normalize(first);
@@ -227,44 +250,127 @@ public sealed partial class PhysicsWorld
     {
         float inverseDt = 1f / dt;
         float friction = _friction;
-        BodyState[] states = _bodyStates;
+        BodyCore[] states = _bodyCores;
         Span<Contact> contacts = _contacts.AsSpan();
         for (int iteration = 0; iteration < _velocityIterations; iteration++)
         {
-            for (int k = NextInterleaved(-1, contacts.Length); k >= 0; k = NextInterleaved(k, contacts.Length))
+            int k = NextActive(contacts, -1);
+            while (k >= 0)
             {
                 ref Contact c = ref contacts[k];
-                if (c.NormalMass == 0f)
+                int next = NextActive(contacts, k);
+                if (next < 0 || SharesBody(c, contacts[next]))
                 {
+                    SolveContact(ref c, ref states[c.BodyA], ref states[c.BodyB], inverseDt, friction);
+                    k = next;
                     continue;
                 }
 
-                // Velocities stay in registers through the contact and are stored once:
-                // reading a vector back right after storing it stalls the processor.
-                ref BodyState a = ref states[c.BodyA];
-                ref BodyState b = ref states[c.BodyB];
-                Vector3 va = a.Velocity;
-                Vector3 vb = b.Velocity;
-                Vector3 wa = a.InverseMass;
-                Vector3 wb = b.InverseMass;
-                Vector3 n = c.Normal;
-                float closing = Vector3.Dot(vb - va, n);
-                float allowed = c.Separation > 0f ? -c.Separation * inverseDt : 0f;
-                float accumulated = MathF.Max(c.NormalImpulse + ((allowed - closing) * c.NormalMass), 0f);
-                Vector3 impulse = n * (accumulated - c.NormalImpulse);
-                c.NormalImpulse = accumulated;
-                va -= wa * impulse;
-                vb += wb * impulse;
-                if (friction > 0f && accumulated > 0f)
-                {
-                    ApplyFriction(ref c, ref va, ref vb, wa, wb, accumulated * friction);
-                }
-
-                // A static or kinematic partner has no inverse mass, so this leaves it as it was.
-                a.Velocity = va;
-                b.Velocity = vb;
+                // Two contacts with no body in common give the same results solved side by side
+                // as one after the other, and side by side each fills the other's wait.
+                ref Contact d = ref contacts[next];
+                SolveContacts(ref c, ref d, states, inverseDt, friction);
+                k = NextActive(contacts, next);
             }
         }
+
+        // The still state past the bodies takes its (nil) changes too, as it always has.
+        for (int k = 0; k <= _bodyCount; k++)
+        {
+            _bodyStates[k].Velocity = states[k].Velocity;
+        }
+    }
+
+    /// <summary>The contact after <paramref name="k"/> in the interleaved walk that has a mass to solve; −1 when done.</summary>
+    private static int NextActive(Span<Contact> contacts, int k)
+    {
+        do
+        {
+            k = NextInterleaved(k, contacts.Length);
+        }
+        while (k >= 0 && contacts[k].NormalMass == 0f);
+
+        return k;
+    }
+
+    private static bool SharesBody(in Contact c, in Contact d) =>
+        (c.BodyA == d.BodyA) | (c.BodyA == d.BodyB) | (c.BodyB == d.BodyA) | (c.BodyB == d.BodyB);
+
+    /// <summary>
+    /// One contact: no closing faster than its gap allows, then friction. Velocities stay in
+    /// registers through the contact and are stored once: reading a vector back right after
+    /// storing it stalls the processor.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SolveContact(ref Contact c, ref BodyCore a, ref BodyCore b, float inverseDt, float friction)
+    {
+        Vector3 va = a.Velocity;
+        Vector3 vb = b.Velocity;
+        Vector3 wa = a.InverseMass;
+        Vector3 wb = b.InverseMass;
+        Vector3 n = c.Normal;
+        float closing = Vector3.Dot(vb - va, n);
+        float allowed = c.Separation > 0f ? -c.Separation * inverseDt : 0f;
+        float accumulated = MathF.Max(c.NormalImpulse + ((allowed - closing) * c.NormalMass), 0f);
+        Vector3 impulse = n * (accumulated - c.NormalImpulse);
+        c.NormalImpulse = accumulated;
+        va -= wa * impulse;
+        vb += wb * impulse;
+        if (friction > 0f && accumulated > 0f)
+        {
+            ApplyFriction(ref c, ref va, ref vb, wa, wb, accumulated * friction);
+        }
+
+        // A static or kinematic partner has no inverse mass, so this leaves it as it was.
+        a.Velocity = va;
+        b.Velocity = vb;
+    }
+
+    /// <summary><see cref="SolveContact"/> for two contacts with no body in common, their steps interleaved.</summary>
+    private static void SolveContacts(ref Contact c, ref Contact d, BodyCore[] states, float inverseDt, float friction)
+    {
+        ref BodyCore a = ref states[c.BodyA];
+        ref BodyCore b = ref states[c.BodyB];
+        ref BodyCore e = ref states[d.BodyA];
+        ref BodyCore f = ref states[d.BodyB];
+        Vector3 va = a.Velocity;
+        Vector3 ve = e.Velocity;
+        Vector3 vb = b.Velocity;
+        Vector3 vf = f.Velocity;
+        Vector3 wa = a.InverseMass;
+        Vector3 we = e.InverseMass;
+        Vector3 wb = b.InverseMass;
+        Vector3 wf = f.InverseMass;
+        Vector3 n = c.Normal;
+        Vector3 m = d.Normal;
+        float closingC = Vector3.Dot(vb - va, n);
+        float closingD = Vector3.Dot(vf - ve, m);
+        float allowedC = c.Separation > 0f ? -c.Separation * inverseDt : 0f;
+        float allowedD = d.Separation > 0f ? -d.Separation * inverseDt : 0f;
+        float accumulatedC = MathF.Max(c.NormalImpulse + ((allowedC - closingC) * c.NormalMass), 0f);
+        float accumulatedD = MathF.Max(d.NormalImpulse + ((allowedD - closingD) * d.NormalMass), 0f);
+        Vector3 impulseC = n * (accumulatedC - c.NormalImpulse);
+        Vector3 impulseD = m * (accumulatedD - d.NormalImpulse);
+        c.NormalImpulse = accumulatedC;
+        d.NormalImpulse = accumulatedD;
+        va -= wa * impulseC;
+        ve -= we * impulseD;
+        vb += wb * impulseC;
+        vf += wf * impulseD;
+        if (friction > 0f && accumulatedC > 0f)
+        {
+            ApplyFriction(ref c, ref va, ref vb, wa, wb, accumulatedC * friction);
+        }
+
+        if (friction > 0f && accumulatedD > 0f)
+        {
+            ApplyFriction(ref d, ref ve, ref vf, we, wf, accumulatedD * friction);
+        }
+
+        a.Velocity = va;
+        b.Velocity = vb;
+        e.Velocity = ve;
+        f.Velocity = vf;
     }
 
     /// <summary>
@@ -291,6 +397,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Cancels the sliding velocity along the contact's two tangents, within the circle the normal impulse allows.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void ApplyFriction(ref Contact c, ref Vector3 va, ref Vector3 vb, Vector3 wa, Vector3 wb, float limit)
     {
         Vector3 relative = vb - va;

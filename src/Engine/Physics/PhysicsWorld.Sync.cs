@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld
     private int[] _staticSlots = [];
     private Rigidbody[] _bodySlots = [];
     private BodyState[] _bodyStates = [];
+    private BodyCore[] _bodyCores = [];
+    private SlotCore[] _slotCores = [];
     private int _slotCount;
     private int _bodyCount;
     private int _bodyColliderCount;
@@ -86,7 +88,9 @@ public sealed partial class PhysicsWorld
 
         // One state past the bodies stands for every static collider, so the solver needs no branch for them.
         EnsureSize(ref _bodyStates, _bodyCount + 1);
+        EnsureSize(ref _bodyCores, _bodyCount + 1);
         _bodyStates[_bodyCount] = new BodyState { Rotation = Quaternion.Identity, StartRotation = Quaternion.Identity };
+        _bodyCores[_bodyCount] = default;
         Array.Clear(_bodySlots);
         for (int k = 0; k < _bodyCount; k++)
         {
@@ -97,6 +101,7 @@ public sealed partial class PhysicsWorld
         _slotCount = _colliders.Count;
         EnsureSize(ref _slots, _slotCount);
         EnsureSize(ref _shapes, _slotCount);
+        EnsureSize(ref _slotCores, _slotCount);
         EnsureSize(ref _gridBounds, _slotCount);
         EnsureSize(ref _bodyOf, _slotCount);
         EnsureSize(ref _layers, _slotCount);
@@ -159,6 +164,7 @@ public sealed partial class PhysicsWorld
             {
                 s.Velocity = Vector3.Zero;
                 s.AngularVelocity = Vector3.Zero;
+                _bodyCores[k] = new BodyCore { InverseMass = s.InverseMass, Dynamic = s.Dynamic };
                 continue;
             }
 
@@ -200,6 +206,12 @@ public sealed partial class PhysicsWorld
             {
                 s.TurnAngle = s.AngularVelocity.Length() * MathX.Deg2Rad * dt;
             }
+
+            ref BodyCore core = ref _bodyCores[k];
+            core.Velocity = s.Velocity;
+            core.Speed = s.Velocity.Length();
+            core.InverseMass = s.InverseMass;
+            core.Dynamic = s.Dynamic;
         }
     }
 
@@ -211,10 +223,19 @@ public sealed partial class PhysicsWorld
             Collider collider = _slots[i];
             ref WorldShape shape = ref _shapes[i];
             collider.TryBuildShape(out shape);
-            _layers[i] = collider.GameObject.Layer & (LayerCount - 1);
-            _triggers[i] = collider.IsTrigger;
+            int layer = collider.GameObject.Layer & (LayerCount - 1);
+            bool trigger = collider.IsTrigger;
+            _layers[i] = layer;
+            _triggers[i] = trigger;
             Bounds bounds = shape.Bounds;
             int b = _bodyOf[i];
+            ref SlotCore core = ref _slotCores[i];
+            core.Center = shape.Center;
+            core.Radius = shape.Radius;
+            core.Body = b;
+            core.Layer = layer;
+            core.Kind = shape.Kind;
+            core.Trigger = trigger;
             if (b < 0)
             {
                 if (bounds != _gridBounds[i])

@@ -166,6 +166,38 @@ internal static class ShapeContact
         return centres.LengthSquared() > 1e-12f ? Vector3.Normalize(centres) : Vector3.UnitY;
     }
 
+    /// <summary>
+    /// Two spheres from their centres and radii alone, for the pair search's hot path: the
+    /// very arithmetic <see cref="RoundRound"/> does for two segments of no length, so the
+    /// results match it to the bit. False, with nothing to use, when the centres (nearly)
+    /// coincide or are not finite; the full routine then decides.
+    /// </summary>
+    public static bool TrySpheres(Vector3 centerA, float radiusA, Vector3 centerB, float radiusB, out float separation, out Vector3 normal, out Vector3 point)
+    {
+        // As ClosestBetweenSegments gives a segment's start plus its zero length times zero,
+        // which turns a −0 coordinate into +0 and a non-finite one into NaN.
+        Vector3 onA = centerA + ((centerA - centerA) * 0f);
+        Vector3 onB = centerB + ((centerB - centerB) * 0f);
+        Vector3 between = onB - onA;
+        float distance = between.Length();
+        if (!(distance > 1e-6f))
+        {
+            separation = 0f;
+            normal = default;
+            point = default;
+            return false;
+        }
+
+        normal = between / distance;
+        separation = distance - radiusA - radiusB;
+        point = onA + (normal * (radiusA + (separation * 0.5f)));
+        return true;
+    }
+
+    /// <summary>A sphere, from its centre and radius alone, against a box: what <see cref="Compute"/> gives for the two.</summary>
+    public static float SphereBox(Vector3 center, float radius, in WorldShape box, out Vector3 normal, out Vector3 point) =>
+        RoundBoxAt(box.ToLocal(center), radius, box, out normal, out point);
+
     private static float RoundBox(in WorldShape round, in WorldShape box, out Vector3 normal, out Vector3 point)
     {
         Vector3 local;
@@ -180,13 +212,19 @@ internal static class ShapeContact
             local = (end - start).LengthSquared() < 1e-12f ? start : DeepestOnSegment(start, end, box.HalfExtents);
         }
 
+        return RoundBoxAt(local, round.Radius, box, out normal, out point);
+    }
+
+    /// <param name="local">The round shape's point deepest in (or nearest to) the box, in the box's frame.</param>
+    private static float RoundBoxAt(Vector3 local, float radius, in WorldShape box, out Vector3 normal, out Vector3 point)
+    {
         float distance = BoxDistance(local, box.HalfExtents, out Vector3 outward);
         Vector3 outwardWorld = box.ToWorldDirection(outward);
         normal = -outwardWorld;
         Vector3 onBox = box.ToWorldPoint(local - (outward * distance));
-        Vector3 onRound = box.ToWorldPoint(local) + (normal * round.Radius);
+        Vector3 onRound = box.ToWorldPoint(local) + (normal * radius);
         point = (onBox + onRound) * 0.5f;
-        return distance - round.Radius;
+        return distance - radius;
     }
 
     /// <summary>
