@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Engine.Tests.Web;
+namespace Tests.Support;
 
 /// <summary>One request as the server received it.</summary>
 internal sealed record ReceivedRequest(string Method, string Path, IReadOnlyList<KeyValuePair<string, string>> Headers, byte[] Body)
