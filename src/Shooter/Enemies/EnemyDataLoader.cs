@@ -40,7 +40,7 @@ internal static class EnemyDataLoader
 
     internal static EnemyData FromAsset(string file, EnemyDataAsset asset)
     {
-        var at = new Checker(file);
+        var at = new AssetChecker(file);
         at.NotNegative("$.minScale", asset.MinScale);
         at.NotNegative("$.bonusScale", asset.BonusScale);
         at.NotNegative("$.punchScale", asset.PunchScale);
@@ -51,9 +51,9 @@ internal static class EnemyDataLoader
         at.NotNegative("$.orbitDrawback", asset.OrbitDrawback);
         at.Positive("$.mass", asset.Mass);
         at.NotNegative("$.drag", asset.Drag);
-        at.Speeds("$.jumpMaxSpeed", asset.JumpMaxSpeed);
-        at.Speeds("$.followMaxSpeed", asset.FollowMaxSpeed);
-        at.Speeds("$.orbitMaxSpeed", asset.OrbitMaxSpeed);
+        Speeds(at, "$.jumpMaxSpeed", asset.JumpMaxSpeed);
+        Speeds(at, "$.followMaxSpeed", asset.FollowMaxSpeed);
+        Speeds(at, "$.orbitMaxSpeed", asset.OrbitMaxSpeed);
 
         return new EnemyData
         {
@@ -120,7 +120,7 @@ internal static class EnemyDataLoader
         }
     }
 
-    private static Gradient ReadGradient(Checker at, List<GradientKeyAsset> keys)
+    private static Gradient ReadGradient(AssetChecker at, List<GradientKeyAsset> keys)
     {
         if (keys.Count == 0)
         {
@@ -155,37 +155,16 @@ internal static class EnemyDataLoader
 
     private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private readonly struct Checker(string file)
+    private static void Speeds(AssetChecker at, string jsonPath, List<float> speeds)
     {
-        public void Fail(string jsonPath, string expected) => throw new AssetException(file, jsonPath, expected);
-
-        public void Positive(string jsonPath, float value)
+        if (speeds.Count == 0)
         {
-            if (!(value > 0f) || !float.IsFinite(value))
-            {
-                Fail(jsonPath, "a number above 0, found " + Text(value));
-            }
+            at.Fail(jsonPath, "at least one speed (for enemies with 1 life), found none");
         }
 
-        public void NotNegative(string jsonPath, float value)
+        for (int i = 0; i < speeds.Count; i++)
         {
-            if (!(value >= 0f) || !float.IsFinite(value))
-            {
-                Fail(jsonPath, "a number of at least 0, found " + Text(value));
-            }
-        }
-
-        public void Speeds(string jsonPath, List<float> speeds)
-        {
-            if (speeds.Count == 0)
-            {
-                Fail(jsonPath, "at least one speed (for enemies with 1 life), found none");
-            }
-
-            for (int i = 0; i < speeds.Count; i++)
-            {
-                Positive(jsonPath + "[" + i + "]", speeds[i]);
-            }
+            at.Positive(jsonPath + "[" + i + "]", speeds[i]);
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Assets;
 
 namespace Shooter.Levels;
@@ -47,7 +46,7 @@ internal static class LevelAssetLoader
 
     internal static void Check(string file, LevelFileAsset level)
     {
-        var at = new Checker(file);
+        var at = new AssetChecker(file);
         if (string.IsNullOrWhiteSpace(level.Name))
         {
             at.Fail("$.name", "a name, found \"" + level.Name + "\"");
@@ -62,7 +61,7 @@ internal static class LevelAssetLoader
         {
             WallAsset wall = level.Walls[i];
             string w = "$.walls[" + i + "]";
-            at.Inside(w, wall.X, wall.Z, arena);
+            Inside(at, w, wall.X, wall.Z, arena);
             at.Positive(w + ".width", wall.Width);
             at.Positive(w + ".depth", wall.Depth);
             at.Positive(w + ".height", wall.Height);
@@ -82,7 +81,7 @@ internal static class LevelAssetLoader
                 at.Fail(p + ".name", "a name that no other spawn point of the level has, found \"" + point.Name + "\"");
             }
 
-            at.Inside(p, point.X, point.Z, arena);
+            Inside(at, p, point.X, point.Z, arena);
             for (int k = 0; k < level.Walls.Count; k++)
             {
                 if (Covers(level.Walls[k], point.X, point.Z, SpawnClearance))
@@ -105,7 +104,7 @@ internal static class LevelAssetLoader
     private static bool Covers(WallAsset wall, float x, float z, float clearance) =>
         MathF.Abs(x - wall.X) < (wall.Width / 2f) + clearance && MathF.Abs(z - wall.Z) < (wall.Depth / 2f) + clearance;
 
-    private static void CheckPart(Checker at, string path, WavePartAsset part, HashSet<string> spawnPoints)
+    private static void CheckPart(AssetChecker at, string path, WavePartAsset part, HashSet<string> spawnPoints)
     {
         if (!spawnPoints.Contains(part.SpawnPoint))
         {
@@ -127,49 +126,18 @@ internal static class LevelAssetLoader
         at.NotNegative(path + ".interval", part.Interval);
     }
 
-    private readonly struct Checker(string file)
+    private static void Inside(AssetChecker at, string jsonPath, float x, float z, ArenaAsset arena)
     {
-        public void Fail(string jsonPath, string expected) => throw new AssetException(file, jsonPath, expected);
-
-        public void Positive(string jsonPath, float value)
+        float halfWidth = arena.Width / 2f;
+        float halfDepth = arena.Depth / 2f;
+        if (!(MathF.Abs(x) <= halfWidth))
         {
-            if (!(value > 0f) || !float.IsFinite(value))
-            {
-                Fail(jsonPath, "a number above 0, found " + Text(value));
-            }
+            at.Fail(jsonPath + ".x", "a position inside the arena (from " + AssetChecker.Text(-halfWidth) + " to " + AssetChecker.Text(halfWidth) + "), found " + AssetChecker.Text(x));
         }
 
-        public void NotNegative(string jsonPath, float value)
+        if (!(MathF.Abs(z) <= halfDepth))
         {
-            if (!(value >= 0f) || !float.IsFinite(value))
-            {
-                Fail(jsonPath, "a number of at least 0, found " + Text(value));
-            }
+            at.Fail(jsonPath + ".z", "a position inside the arena (from " + AssetChecker.Text(-halfDepth) + " to " + AssetChecker.Text(halfDepth) + "), found " + AssetChecker.Text(z));
         }
-
-        public void AtLeast(string jsonPath, int value, int min)
-        {
-            if (value < min)
-            {
-                Fail(jsonPath, "a whole number of at least " + min + ", found " + value);
-            }
-        }
-
-        public void Inside(string jsonPath, float x, float z, ArenaAsset arena)
-        {
-            float halfWidth = arena.Width / 2f;
-            float halfDepth = arena.Depth / 2f;
-            if (!(MathF.Abs(x) <= halfWidth))
-            {
-                Fail(jsonPath + ".x", "a position inside the arena (from " + Text(-halfWidth) + " to " + Text(halfWidth) + "), found " + Text(x));
-            }
-
-            if (!(MathF.Abs(z) <= halfDepth))
-            {
-                Fail(jsonPath + ".z", "a position inside the arena (from " + Text(-halfDepth) + " to " + Text(halfDepth) + "), found " + Text(z));
-            }
-        }
-
-        private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
     }
 }

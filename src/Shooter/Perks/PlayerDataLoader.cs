@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine.Assets;
 using Engine.Storage;
@@ -22,28 +21,29 @@ public static class PlayerDataLoader
 
     internal static PlayerData FromAsset(string file, PlayerDataAsset asset, IKeyValueStore? store)
     {
-        Positive(file, "$.minMoveSpeed", asset.MinMoveSpeed);
-        Positive(file, "$.maxMoveSpeed", asset.MaxMoveSpeed);
-        Positive(file, "$.rotationSpeed", asset.RotationSpeed);
-        Positive(file, "$.shootRange", asset.ShootRange);
-        Positive(file, "$.bulletSpeed", asset.BulletSpeed);
-        Positive(file, "$.minScale", asset.MinScale);
+        var at = new AssetChecker(file);
+        at.Positive("$.minMoveSpeed", asset.MinMoveSpeed);
+        at.Positive("$.maxMoveSpeed", asset.MaxMoveSpeed);
+        at.Positive("$.rotationSpeed", asset.RotationSpeed);
+        at.Positive("$.shootRange", asset.ShootRange);
+        at.Positive("$.bulletSpeed", asset.BulletSpeed);
+        at.Positive("$.minScale", asset.MinScale);
         if (asset.MaxScale < asset.MinScale)
         {
-            throw new AssetException(file, "$.maxScale", "at least minScale (" + Text(asset.MinScale) + "), found " + Text(asset.MaxScale));
+            at.Fail("$.maxScale", "at least minScale (" + AssetChecker.Text(asset.MinScale) + "), found " + AssetChecker.Text(asset.MaxScale));
         }
 
         if (asset.SpecialAttackForce.Count != 2)
         {
-            throw new AssetException(file, "$.specialAttackForce", "two numbers (horizontal, vertical), found " + asset.SpecialAttackForce.Count);
+            at.Fail("$.specialAttackForce", "two numbers (horizontal, vertical), found " + asset.SpecialAttackForce.Count);
         }
 
-        Perk damage = ReadPerk(file, "$.damagePerk", asset.DamagePerk, store);
-        Perk fireRate = ReadPerk(file, "$.fireRatePerk", asset.FireRatePerk, store);
-        Perk gold = ReadPerk(file, "$.goldPerk", asset.GoldPerk, store);
+        Perk damage = ReadPerk(at, "$.damagePerk", asset.DamagePerk, store);
+        Perk fireRate = ReadPerk(at, "$.fireRatePerk", asset.FireRatePerk, store);
+        Perk gold = ReadPerk(at, "$.goldPerk", asset.GoldPerk, store);
         if (damage.PerkName == fireRate.PerkName || damage.PerkName == gold.PerkName || fireRate.PerkName == gold.PerkName)
         {
-            throw new AssetException(file, "$", "three perks with names of their own: each level is stored under its perk's name");
+            at.Fail("$", "three perks with names of their own: each level is stored under its perk's name");
         }
 
         return new PlayerData
@@ -67,19 +67,19 @@ public static class PlayerDataLoader
         };
     }
 
-    private static Perk ReadPerk(string file, string path, PerkAsset asset, IKeyValueStore? store)
+    private static Perk ReadPerk(AssetChecker at, string path, PerkAsset asset, IKeyValueStore? store)
     {
         if (string.IsNullOrWhiteSpace(asset.Name))
         {
-            throw new AssetException(file, path + ".name", "the perk's store key, found \"" + asset.Name + "\"");
+            at.Fail(path + ".name", "the perk's store key, found \"" + asset.Name + "\"");
         }
 
         // A perk's value divides the enemies' health multiplier and the special attack's charge.
-        Positive(file, path + ".baseValue", asset.BaseValue);
-        NotNegative(file, path + ".valuePerLevel", asset.ValuePerLevel);
-        NotNegative(file, path + ".baseCost", asset.BaseCost);
-        NotNegative(file, path + ".costPerLevel", asset.CostPerLevel);
-        NotNegative(file, path + ".maxLevel", asset.MaxLevel);
+        at.Positive(path + ".baseValue", asset.BaseValue);
+        at.NotNegative(path + ".valuePerLevel", asset.ValuePerLevel);
+        at.NotNegative(path + ".baseCost", asset.BaseCost);
+        at.NotNegative(path + ".costPerLevel", asset.CostPerLevel);
+        at.NotNegative(path + ".maxLevel", asset.MaxLevel);
         return new Perk
         {
             PerkName = asset.Name,
@@ -91,22 +91,4 @@ public static class PlayerDataLoader
             Store = store,
         };
     }
-
-    private static void Positive(string file, string path, float value)
-    {
-        if (!(value > 0f) || float.IsInfinity(value))
-        {
-            throw new AssetException(file, path, "a positive number, found " + Text(value));
-        }
-    }
-
-    private static void NotNegative(string file, string path, float value)
-    {
-        if (!(value >= 0f) || float.IsInfinity(value))
-        {
-            throw new AssetException(file, path, "zero or more, found " + Text(value));
-        }
-    }
-
-    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 }
