@@ -47,6 +47,9 @@ public abstract class Collider : Component
     /// <summary>Set while the world tracks this collider (between its going live and dead).</summary>
     internal bool Tracked { get; set; }
 
+    /// <summary>Set while this collider sits in the world's list, tracked or waiting to be dropped.</summary>
+    internal bool Listed { get; set; }
+
     /// <summary>Index in the world's arrays as of the last rebuild.</summary>
     internal int Slot { get; set; } = -1;
 

@@ -83,7 +83,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Lays the live colliders and bodies out in arrays, in creation order, and finds each collider's body.</summary>
     private void Rebuild()
     {
-        _bodyCount = _bodies.Count;
+        _bodies.Settle();
+        _colliders.Settle();
+        List<Rigidbody> bodies = _bodies.Settled;
+        List<Collider> colliders = _colliders.Settled;
+        _bodyCount = bodies.Count;
         EnsureSize(ref _bodySlots, _bodyCount);
 
         // One state past the bodies stands for every static collider, so the solver needs no branch for them.
@@ -94,11 +98,11 @@ public sealed partial class PhysicsWorld
         Array.Clear(_bodySlots);
         for (int k = 0; k < _bodyCount; k++)
         {
-            _bodySlots[k] = _bodies[k];
-            _bodies[k].Slot = k;
+            _bodySlots[k] = bodies[k];
+            bodies[k].Slot = k;
         }
 
-        _slotCount = _colliders.Count;
+        _slotCount = colliders.Count;
         EnsureSize(ref _slots, _slotCount);
         EnsureSize(ref _shapes, _slotCount);
         EnsureSize(ref _slotCores, _slotCount);
@@ -110,7 +114,8 @@ public sealed partial class PhysicsWorld
         EnsureSize(ref _bodyColliderSlots, _slotCount);
         EnsureSize(ref _staticSlots, _slotCount);
         EnsureSize(ref _pairRuns, _slotCount);
-        Array.Clear(_slots);
+        // The slots below the count are all written below; only the ones past it are let go.
+        Array.Clear(_slots, _slotCount, _slots.Length - _slotCount);
         Array.Clear(_stamps);
 
         // A gather never holds more than every collider once, so these never grow mid-step.
@@ -119,12 +124,16 @@ public sealed partial class PhysicsWorld
         _hits.EnsureCapacity(_slotCount);
         _stamp = 0;
         _bodyColliderCount = 0;
+        int lastStaticCount = _staticCount;
         _staticCount = 0;
+
+        // Bodies and bullets coming and going leave the static colliders where they were more
+        // often than not; the static grid, which holds their slots, then stays as it is.
+        bool staticsMoved = false;
         for (int i = 0; i < _slotCount; i++)
         {
-            Collider collider = _colliders[i];
+            Collider collider = colliders[i];
             collider.Slot = i;
-            _slots[i] = collider;
             Rigidbody? body = collider.AttachedRigidbody;
             int bodySlot = body is { Tracked: true } ? body.Slot : -1;
             _bodyOf[i] = bodySlot;
@@ -134,12 +143,15 @@ public sealed partial class PhysicsWorld
             }
             else
             {
+                staticsMoved |= _staticCount >= lastStaticCount || _staticSlots[_staticCount] != i || !ReferenceEquals(_slots[i], collider);
                 _staticSlots[_staticCount++] = i;
             }
+
+            _slots[i] = collider;
         }
 
         _structureDirty = false;
-        _staticGridDirty = true;
+        _staticGridDirty |= staticsMoved || _staticCount != lastStaticCount;
     }
 
     private void ReadBodies(float dt)

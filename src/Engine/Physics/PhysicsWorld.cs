@@ -37,8 +37,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IComponentWatcher
 
     public const int LayerCount = 32;
 
-    private readonly List<Collider> _colliders = [];
-    private readonly List<Rigidbody> _bodies = [];
+    private readonly CreationOrderMembers<Collider, ColliderFlags> _colliders = new();
+    private readonly CreationOrderMembers<Rigidbody, BodyFlags> _bodies = new();
     private readonly uint[] _layerMasks = new uint[LayerCount];
     private float _cellSize = 2f;
     private int _velocityIterations = 4;
@@ -140,12 +140,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IComponentWatcher
         {
             case Collider collider when collider.Kind != ShapeKind.None:
                 collider.Tracked = true;
-                InsertInCreationOrder(_colliders, collider);
+                _colliders.Join(collider);
                 _structureDirty = true;
                 break;
             case Rigidbody body:
                 body.Tracked = true;
-                InsertInCreationOrder(_bodies, body);
+                _bodies.Join(body);
                 _structureDirty = true;
                 break;
         }
@@ -158,12 +158,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IComponentWatcher
         {
             case Collider collider when collider.Tracked:
                 collider.Tracked = false;
-                _colliders.Remove(collider);
+                _colliders.Leave();
                 _structureDirty = true;
                 break;
             case Rigidbody body when body.Tracked:
                 body.Tracked = false;
-                _bodies.Remove(body);
+                _bodies.Leave();
                 _structureDirty = true;
                 break;
         }
@@ -197,18 +197,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IComponentWatcher
 
     private bool LayersCollide(int layerA, int layerB) => (_layerMasks[layerA] & (1u << layerB)) != 0;
 
-    private static void InsertInCreationOrder<T>(List<T> list, T item)
-        where T : Component
-    {
-        int index = list.Count;
-        while (index > 0 && list[index - 1].Sequence > item.Sequence)
-        {
-            index--;
-        }
-
-        list.Insert(index, item);
-    }
-
     private static void ThrowUnlessLayer(int layer, string name)
     {
         if (layer < 0 || layer >= LayerCount)
@@ -223,5 +211,23 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IComponentWatcher
         {
             throw new ArgumentOutOfRangeException(name, value, "Must be positive and finite.");
         }
+    }
+
+    private struct ColliderFlags : IMemberFlags<Collider>
+    {
+        public static bool IsTracked(Collider item) => item.Tracked;
+
+        public static bool IsListed(Collider item) => item.Listed;
+
+        public static void SetListed(Collider item, bool listed) => item.Listed = listed;
+    }
+
+    private struct BodyFlags : IMemberFlags<Rigidbody>
+    {
+        public static bool IsTracked(Rigidbody item) => item.Tracked;
+
+        public static bool IsListed(Rigidbody item) => item.Listed;
+
+        public static void SetListed(Rigidbody item, bool listed) => item.Listed = listed;
     }
 }

@@ -105,6 +105,9 @@ public sealed class Rigidbody : Component
 
     internal bool Tracked { get; set; }
 
+    /// <summary>Set while this body sits in the world's list, tracked or waiting to be dropped.</summary>
+    internal bool Listed { get; set; }
+
     internal int Slot { get; set; } = -1;
 
     /// <summary>Where this body's object keeps its contact handlers.</summary>
