@@ -40,7 +40,7 @@ public static class GameApp
                 ScreenshotPath = settings.ScreenshotPath is null ? null : Path.GetFullPath(settings.ScreenshotPath),
                 ScreenshotFrame = settings.ScreenshotFrame,
             };
-            int code = settings.Headless ? new HeadlessHost().Run(Ready(), options) : new RaylibHost(new RaylibHostSettings { WindowWidth = settings.WindowWidth, WindowHeight = settings.WindowHeight }).Run(Ready, options);
+            int code = settings.Headless ? new HeadlessHost { MaxFramesPerSecond = settings.MaxFps }.Run(Ready(), options) : new RaylibHost(new RaylibHostSettings { WindowWidth = settings.WindowWidth, WindowHeight = settings.WindowHeight }).Run(Ready, options);
             Log.Info("[Game] Ended after " + Ready().Clock.FrameCount + " frames; " + (CoreGameManager.Instance?.StoppedAt ?? "no core"));
             return code;
         }

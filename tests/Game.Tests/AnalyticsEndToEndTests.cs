@@ -26,7 +26,8 @@ public sealed class AnalyticsEndToEndTests
 
         GameRun run = GameProcess.Run(
         [
-            "--headless", "--autoplay", "--seed", "1", "--frames", Frames.ToString(CultureInfo.InvariantCulture),
+            // Paced, so the pings and posts of 25 s of game time have real time to be answered.
+            "--headless", "--max-fps", "600", "--autoplay", "--seed", "1", "--frames", Frames.ToString(CultureInfo.InvariantCulture),
             "--event-endpoint", $"http://127.0.0.1:{port}/ev", "--session-endpoint", $"http://127.0.0.1:{port}/ping",
             "--data-dir", dir.File("data"), "--input", dir.File("input.txt"),
         ]);

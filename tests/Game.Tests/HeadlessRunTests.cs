@@ -86,6 +86,7 @@ public sealed class HeadlessRunTests
     {
         { ["--frames", "zero"], "zero" },
         { ["--frames", "-3"], "--frames must be a positive number of frames." },
+        { ["--max-fps", "0"], "--max-fps must be a positive number of frames per second." },
         { ["--no-such-option"], "--no-such-option" },
         { ["--input", "/definitely/missing/script.txt"], "does not exist" },
         { ["--event-endpoint", "ftp://example.invalid/x"], "is not an http or https URL" },

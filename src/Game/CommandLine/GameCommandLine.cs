@@ -10,6 +10,7 @@ public static class GameCommandLine
 
     private static readonly Option<bool> _headless = new("--headless") { Description = "Run without a window (fixed 1/60 s frames, nothing drawn)." };
     private static readonly Option<int?> _frames = new("--frames") { Description = "Stop after N frames." };
+    private static readonly Option<int?> _maxFps = new("--max-fps") { Description = "Headless: at most N frames per real second, so network answers have real time to arrive." };
     private static readonly Option<int?> _seed = new("--seed") { Description = "Seed every game with N (development builds)." };
     private static readonly Option<string?> _dataDir = new("--data-dir") { Description = "Folder of the save store, offline events and logs." };
     private static readonly Option<bool> _autoplay = new("--autoplay") { Description = "A bot plays through the real input." };
@@ -53,6 +54,7 @@ public static class GameCommandLine
         {
             Headless = result.GetValue(_headless),
             Frames = result.GetValue(_frames),
+            MaxFps = result.GetValue(_maxFps),
             Seed = result.GetValue(_seed),
             DataDir = result.GetValue(_dataDir) ?? Engine.Device.DeviceInfo.DefaultDataPath(),
             Autoplay = result.GetValue(_autoplay),
@@ -107,6 +109,11 @@ public static class GameCommandLine
             return "--frames must be a positive number of frames.";
         }
 
+        if (s.MaxFps is <= 0)
+        {
+            return "--max-fps must be a positive number of frames per second.";
+        }
+
         if (s.ScreenshotFrame <= 0)
         {
             return "--screenshot-frame must be a positive frame number.";
@@ -137,7 +144,7 @@ public static class GameCommandLine
     {
         var root = new RootCommand("Arena shooter: steer with a drag, your hands aim and fire on their own, clear the waves.")
         {
-            _headless, _frames, _seed, _dataDir, _autoplay, _release, _screenshot, _screenshotFrame,
+            _headless, _frames, _maxFps, _seed, _dataDir, _autoplay, _release, _screenshot, _screenshotFrame,
             _eventEndpoint, _sessionEndpoint, _logFile, _input, _assets, _windowSize,
         };
         root.SetAction(static _ => 0);

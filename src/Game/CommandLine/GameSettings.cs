@@ -7,6 +7,9 @@ public sealed record GameSettings
 
     public int? Frames { get; init; }
 
+    /// <summary>Headless only: at most this many frames per real second (none: as fast as possible).</summary>
+    public int? MaxFps { get; init; }
+
     public int? Seed { get; init; }
 
     public string DataDir { get; init; } = Engine.Device.DeviceInfo.DefaultDataPath();
