@@ -14,7 +14,8 @@ namespace Game.Tests;
 /// </summary>
 /// <remarks>
 /// A headless run goes through thousands of frames a second, so the runs that must see
-/// their last post answered idle long after it; nothing here waits on the wall clock.
+/// their last post answered idle long after it, paced (--max-fps) so that "long after" is
+/// also real time; the test itself never waits on the wall clock.
 /// </remarks>
 public sealed class AnalyticsResilienceTests
 {
@@ -102,7 +103,7 @@ public sealed class AnalyticsResilienceTests
     {
         GameRun run = GameProcess.Run(
         [
-            "--headless", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--input", input,
+            "--headless", "--max-fps", "6000", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--input", input,
             "--event-endpoint", eventEndpoint, "--session-endpoint", sessionEndpoint,
         ]);
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
