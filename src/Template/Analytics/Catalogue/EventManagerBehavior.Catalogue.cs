@@ -50,30 +50,20 @@ public sealed partial class EventManagerBehavior
     public void SendApplicationStartEvent(int maxLevel)
     {
         EnsureInit();
-        int games = TotalPlayedGames;
-        float appTime = TotalAppTime;
-        float playedTime = TotalPlayedTime;
         Begin();
         Put(ValueMaxLevelApp, maxLevel);
-        Put(ValueTotalPlayedGames, games);
-        Put(ValueTotalAppTime, appTime);
-        Put(ValueTotalPlayedTime, playedTime);
+        PutPlayTotals();
         Send(ApplicationStartEvent);
     }
 
     public void SendUserStatusEvent(int maxLevel)
     {
         EnsureInit();
-        int games = TotalPlayedGames;
-        float appTime = TotalAppTime;
-        float playedTime = TotalPlayedTime;
         int soft = PersistentWhole(EnumGamestatTypeStd.SoftCurrency);
         int hard = PersistentWhole(EnumGamestatTypeStd.HardCurrency);
         Begin();
         Put(ValueMaxLevelApp, maxLevel);
-        Put(ValueTotalPlayedGames, games);
-        Put(ValueTotalAppTime, appTime);
-        Put(ValueTotalPlayedTime, playedTime);
+        PutPlayTotals();
         Put(ValueSoftCurrency, soft);
         Put(ValueHardCurrency, hard);
         Send(UserStatusEvent);
@@ -83,14 +73,9 @@ public sealed partial class EventManagerBehavior
     {
         EnsureInit();
         int level = RealLevel;
-        int games = TotalPlayedGames;
-        float appTime = TotalAppTime;
-        float playedTime = TotalPlayedTime;
         Begin();
         Put(ValueLevelId, level);
-        Put(ValueTotalPlayedGames, games);
-        Put(ValueTotalAppTime, appTime);
-        Put(ValueTotalPlayedTime, playedTime);
+        PutPlayTotals();
         AnalyticsSdk?.NewProgressionEvent(ProgressionStatus.Start, LevelName(PersistentWhole(EnumGamestatTypeStd.Level)));
         Send(StartLevelEvent);
     }
@@ -99,16 +84,11 @@ public sealed partial class EventManagerBehavior
     {
         EnsureInit();
         int level = RealLevel;
-        int games = TotalPlayedGames;
-        float appTime = TotalAppTime;
-        float playedTime = TotalPlayedTime;
         float levelTime = LevelTime;
         Begin();
         Put(ValueLevelId, level);
         Put(ValueWin, win);
-        Put(ValueTotalPlayedGames, games);
-        Put(ValueTotalAppTime, appTime);
-        Put(ValueTotalPlayedTime, playedTime);
+        PutPlayTotals();
         Put(ValueLevelTime, levelTime);
         AnalyticsSdk?.NewProgressionEvent(win ? ProgressionStatus.Complete : ProgressionStatus.Fail, LevelName(level));
         Send(EndLevelEvent);
@@ -117,13 +97,8 @@ public sealed partial class EventManagerBehavior
     public void SendFinishAllLevelsEvent()
     {
         EnsureInit();
-        int games = TotalPlayedGames;
-        float appTime = TotalAppTime;
-        float playedTime = TotalPlayedTime;
         Begin();
-        Put(ValueTotalPlayedGames, games);
-        Put(ValueTotalAppTime, appTime);
-        Put(ValueTotalPlayedTime, playedTime);
+        PutPlayTotals();
         AnalyticsSdk?.NewDesignEvent(FinishGameEvent);
         Send(FinishGameEvent);
     }

@@ -34,6 +34,14 @@ public sealed partial class EventManagerBehavior
 
     private void Put(string key, object? value) => _eventDictionary.Add(key, value);
 
+    /// <summary>Games played, time in the app and time in play, in that order: the totals several events carry.</summary>
+    private void PutPlayTotals()
+    {
+        Put(ValueTotalPlayedGames, TotalPlayedGames);
+        Put(ValueTotalAppTime, TotalAppTime);
+        Put(ValueTotalPlayedTime, TotalPlayedTime);
+    }
+
     private void PutResource(ResourceType type, int oldValue, int newValue, string reason)
     {
         Begin();
